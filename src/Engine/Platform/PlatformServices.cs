@@ -1,0 +1,143 @@
+using System.Net.NetworkInformation;
+
+namespace RingToss.Engine;
+
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer, LinuxEditor, WindowsEditor, OSXEditor }
+
+public enum NetworkReachability { NotReachable, ReachableViaCarrierDataNetwork, ReachableViaLocalAreaNetwork }
+
+public enum SystemLanguage
+{
+    Unknown, English, ChineseSimplified, ChineseTraditional, Chinese, Japanese, Korean, French, German, Spanish,
+    Portuguese, Italian, Russian, Arabic, Dutch, Thai, Vietnamese, Indonesian, Turkish, Polish,
+}
+
+/// <summary>
+/// What the game asks of the device: frame-rate cap, screen, folders, language, network, vibration, collection.
+/// Hosts watch the requests (frame rate, resolution, vibration, quit) and act on them.
+/// </summary>
+public class PlatformServices
+{
+    public const string AppFolderName = "RingToss";
+
+    private int _targetFrameRate = -1;
+
+    /// <summary>Frames per second the host should cap at; -1 for the host's default.</summary>
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set { _targetFrameRate = value; TargetFrameRateChanged?.Invoke(value); }
+    }
+
+    public event Action<int>? TargetFrameRateChanged;
+
+    /// <summary>The screen never dims while this is set.</summary>
+    public bool NeverSleep { get; set; }
+
+    /// <summary>Drawing resolution in pixels (the window's size, or less when the drawing is scaled down).</summary>
+    public int ScreenWidth { get; set; } = 1080;
+    public int ScreenHeight { get; set; } = 1920;
+    /// <summary>The window's size in pixels; input positions are in these units.</summary>
+    public int WindowWidth { get; set; } = 1080;
+    public int WindowHeight { get; set; } = 1920;
+    public bool FullScreen { get; private set; }
+
+    /// <summary>Raised when the game asks for another resolution; the window host turns it into a drawing scale.</summary>
+    public event Action<int, int, bool>? ResolutionRequested;
+
+    public virtual void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width <= 0 || height <= 0) { Log.Warning($"SetResolution: ignored {width}x{height}."); return; }
+        FullScreen = fullScreen;
+        ScreenWidth = width;
+        ScreenHeight = height;
+        ResolutionRequested?.Invoke(width, height, fullScreen);
+    }
+
+    public RuntimePlatform Kind { get; set; } =
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
+        OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
+
+    public bool IsEditor => Kind is RuntimePlatform.LinuxEditor or RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor;
+
+    public SystemLanguage Language { get; set; } = DetectLanguage();
+
+    /// <summary>Read-only packaged files, next to the executable.</summary>
+    public string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    /// <summary>The application's own folder.</summary>
+    public string DataPath { get; set; } = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+    /// <summary>Writable per-user folder: $XDG_DATA_HOME/RingToss (or the platform's equivalent).</summary>
+    public string PersistentDataPath { get; set; } = DefaultDataFolder();
+    public string TemporaryCachePath { get; set; } = Path.Combine(Path.GetTempPath(), AppFolderName);
+
+    public virtual NetworkReachability InternetReachability
+    {
+        get
+        {
+            try { return NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable; }
+            catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
+        }
+    }
+
+    /// <summary>A desktop has no motor: the window host answers with a short camera shake.</summary>
+    public event Action? VibrationRequested;
+    public int VibrationCount { get; private set; }
+
+    public void Vibrate()
+    {
+        VibrationCount++;
+        VibrationRequested?.Invoke();
+    }
+
+    /// <summary>Asks the host to close after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public void RequestQuit() => QuitRequested = true;
+
+    public void CollectMemory() => GC.Collect();
+
+    public static string DefaultDataFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", AppFolderName);
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+        return Path.Combine(root, AppFolderName);
+    }
+
+    /// <summary>The OS locale: LC_ALL, LC_MESSAGES, LANG (POSIX order), else the .NET UI culture.</summary>
+    public static SystemLanguage DetectLanguage()
+    {
+        foreach (var v in new[] { "LC_ALL", "LC_MESSAGES", "LANG" })
+        {
+            var value = Environment.GetEnvironmentVariable(v);
+            if (!string.IsNullOrWhiteSpace(value) && value != "C" && value != "POSIX")
+                return FromLocaleName(value);
+        }
+        return FromLocaleName(System.Globalization.CultureInfo.CurrentUICulture.Name);
+    }
+
+    /// <summary>Maps "zh_CN.UTF-8", "zh-Hant-TW", "en_US" and the like to a language.</summary>
+    public static SystemLanguage FromLocaleName(string locale)
+    {
+        var name = locale.Split('.', '@')[0].Replace('_', '-').ToLowerInvariant();
+        if (name.Length == 0) return SystemLanguage.Unknown;
+        var lang = name.Split('-')[0];
+        if (lang == "zh")
+        {
+            if (name.Contains("hant") || name.EndsWith("-tw") || name.EndsWith("-hk") || name.EndsWith("-mo")) return SystemLanguage.ChineseTraditional;
+            return SystemLanguage.ChineseSimplified;
+        }
+        return lang switch
+        {
+            "en" => SystemLanguage.English, "ja" => SystemLanguage.Japanese, "ko" => SystemLanguage.Korean,
+            "fr" => SystemLanguage.French, "de" => SystemLanguage.German, "es" => SystemLanguage.Spanish,
+            "pt" => SystemLanguage.Portuguese, "it" => SystemLanguage.Italian, "ru" => SystemLanguage.Russian,
+            "ar" => SystemLanguage.Arabic, "nl" => SystemLanguage.Dutch, "th" => SystemLanguage.Thai,
+            "vi" => SystemLanguage.Vietnamese, "id" => SystemLanguage.Indonesian, "tr" => SystemLanguage.Turkish,
+            "pl" => SystemLanguage.Polish, _ => SystemLanguage.Unknown,
+        };
+    }
+}

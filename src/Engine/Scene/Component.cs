@@ -1,0 +1,114 @@
+using System.Collections;
+
+namespace RingToss.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Override the callbacks you need; the world calls them in a fixed order:
+/// <see cref="OnCreate"/> once when the object is first active, <see cref="OnEnabled"/>/<see cref="OnDisabled"/> on
+/// activation changes, <see cref="OnFirstFrame"/> once before the first <see cref="OnFrame"/>, <see cref="OnFixedStep"/>
+/// per fixed step, <see cref="OnDestroyed"/> at the end of the frame it was destroyed in (only if it was created).
+/// Inactive objects and disabled components get no frame, fixed-step or first-frame callbacks.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _sceneObject;
+
+    internal bool Created;
+    internal bool Started;
+    internal bool Live;               // currently counted as active-and-enabled by the world
+    internal bool PendingRemoval;
+    internal bool InFrameList, InFixedList, InStartQueue;
+    internal CallbackMask Mask;
+
+    public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
+    public Transform Transform => SceneObject.Transform;
+    public World World => SceneObject.World;
+    public string Name => SceneObject.Name;
+    public bool IsDestroyed { get; internal set; }
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_sceneObject is not null && !IsDestroyed) World.ActivationChanged(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { ActiveInHierarchy: true };
+
+    internal void Attach(SceneObject owner)
+    {
+        _sceneObject = owner;
+        Mask = CallbackMask.Of(GetType());
+    }
+
+    internal Component CopyFields() => (Component)MemberwiseClone();
+
+    internal void ResetForCopy(SceneObject owner)
+    {
+        _sceneObject = null;
+        Created = Started = Live = PendingRemoval = InFrameList = InFixedList = InStartQueue = false;
+        IsDestroyed = false;
+        _ = owner;
+    }
+
+    protected internal virtual void OnCreate() { }
+    protected internal virtual void OnEnabled() { }
+    protected internal virtual void OnDisabled() { }
+    protected internal virtual void OnFirstFrame() { }
+    protected internal virtual void OnFrame() { }
+    protected internal virtual void OnFixedStep() { }
+    protected internal virtual void OnDestroyed() { }
+    /// <summary>The application went to the background (true) or came back (false).</summary>
+    protected internal virtual void OnPause(bool paused) { }
+    protected internal virtual void OnQuit() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>Removes this component at the end of the frame.</summary>
+    public bool Remove() => World.Destroy(this);
+
+    /// <summary>Starts a deferred routine owned by this component; its first step runs now. Null if the component cannot run routines.</summary>
+    public Routine? StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    public override string ToString() => $"{GetType().Name}({_sceneObject?.Name ?? "detached"})";
+}
+
+/// <summary>Which callbacks a component type overrides, so the loop skips the ones it does not.</summary>
+[Flags]
+internal enum CallbackFlags { None = 0, Frame = 1, Fixed = 2, FirstFrame = 4 }
+
+internal readonly struct CallbackMask
+{
+    private static readonly Dictionary<Type, CallbackMask> Cache = new();
+    public readonly CallbackFlags Flags;
+    private CallbackMask(CallbackFlags f) => Flags = f;
+    public bool Has(CallbackFlags f) => (Flags & f) != 0;
+
+    public static CallbackMask Of(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out var m)) return m;
+            var f = CallbackFlags.None;
+            if (Overrides(type, nameof(Component.OnFrame))) f |= CallbackFlags.Frame;
+            if (Overrides(type, nameof(Component.OnFixedStep))) f |= CallbackFlags.Fixed;
+            if (Overrides(type, nameof(Component.OnFirstFrame))) f |= CallbackFlags.FirstFrame;
+            return Cache[type] = new CallbackMask(f);
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+
+namespace RingToss.Engine;
+
+public sealed partial class World
+{
+    private readonly List<Component> _frameList = new();
+    private readonly List<Component> _fixedList = new();
+    private readonly List<Component> _startQueue = new();
+    private bool _listsDirty;
+
+    /// <summary>Raised after each fixed step's physics, for hosts and tools that watch the simulation.</summary>
+    public event Action? AfterFixedStep;
+
+    /// <summary>
+    /// One frame, in a fixed order: posted main-thread work, first-frame callbacks, fixed steps
+    /// (callbacks, then physics), routines, frame updates, frame systems (tweens, animators, particles),
+    /// destruction, and last a pending scene switch.
+    /// </summary>
+    public void Frame(float dt)
+    {
+        Clock.Advance(dt);
+        Input.Commit();
+        MainThread.Drain();
+        Assets.CompletePending();
+
+        var t0 = Stopwatch.GetTimestamp();
+        RunFirstFrames();
+        var t1 = Stopwatch.GetTimestamp();
+
+        var steps = Clock.TakeFixedSteps();
+        for (var s = 0; s < steps; s++)
+        {
+            var count = _fixedList.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = _fixedList[i];
+                if (c.Live && c.Started) Invoke(c, static (x, _) => x.OnFixedStep(), false);
+            }
+            foreach (var sys in _fixedSystems) sys.FixedStep(Clock.FixedDelta);
+            AfterFixedStep?.Invoke();
+        }
+        var t2 = Stopwatch.GetTimestamp();
+
+        Routines.Run();
+        var t3 = Stopwatch.GetTimestamp();
+
+        var n = _frameList.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _frameList[i];
+            if (c.Live && c.Started) Invoke(c, static (x, _) => x.OnFrame(), false);
+        }
+        var t4 = Stopwatch.GetTimestamp();
+
+        foreach (var sys in _frameSystems) sys.Advance(Clock.Delta, Clock.UnscaledDelta);
+        var t5 = Stopwatch.GetTimestamp();
+
+        ProcessDestruction();
+        CompactLists();
+        Scenes.Advance();
+        var t6 = Stopwatch.GetTimestamp();
+
+        Stats.FirstFrame = FrameStats.Ms(t0, t1);
+        Stats.FixedSteps = FrameStats.Ms(t1, t2);
+        Stats.FixedStepsRun = steps;
+        Stats.Routines = FrameStats.Ms(t2, t3);
+        Stats.Updates = FrameStats.Ms(t3, t4);
+        Stats.Systems = FrameStats.Ms(t4, t5);
+        Stats.Destruction = FrameStats.Ms(t5, t6);
+    }
+
+    private void RunFirstFrames()
+    {
+        // Components enabled during a first-frame callback get theirs in the same pass.
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.Started || !c.Live) continue;
+            c.Started = true;
+            if (c.Mask.Has(CallbackFlags.FirstFrame)) Invoke(c, static (x, _) => x.OnFirstFrame(), false);
+        }
+        // Keep those that were inactive at their turn; they start when they are next live.
+        _startQueue.RemoveAll(static c =>
+        {
+            if (!c.Started && !c.IsDestroyed) return false;
+            c.InStartQueue = false;
+            return true;
+        });
+    }
+
+    private void CompactLists()
+    {
+        if (!_listsDirty) return;
+        _frameList.RemoveAll(static c => { if (c.Live) return false; c.InFrameList = false; return true; });
+        _fixedList.RemoveAll(static c => { if (c.Live) return false; c.InFixedList = false; return true; });
+        _listsDirty = false;
+    }
+
+    private void Register(Component c)
+    {
+        if (c.Mask.Has(CallbackFlags.Frame) && !c.InFrameList) { c.InFrameList = true; _frameList.Add(c); }
+        if (c.Mask.Has(CallbackFlags.Fixed) && !c.InFixedList) { c.InFixedList = true; _fixedList.Add(c); }
+        if (!c.Started && !c.InStartQueue) { c.InStartQueue = true; _startQueue.Add(c); }
+    }
+}

@@ -1,0 +1,107 @@
+namespace RingToss.Engine;
+
+/// <summary>
+/// The engine instance: scene graph, clock, loop, routines, scenes, assets, input and platform services.
+/// A host (headless or window) owns one and calls <see cref="Frame"/>; the newest world is <see cref="Current"/>.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    private static World? _current;
+
+    public World(PlatformServices? platform = null)
+    {
+        Platform = platform ?? new PlatformServices();
+        Clock = new Clock();
+        Input = new InputState();
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneLoader(this);
+        Assets = new AssetRegistry(this);
+        MainThread = new MainThreadDispatcher();
+        Java = new JavaBridge(this);
+        PersistentScene = new Scene("DontDestroyOnLoad");
+        ActiveScene = new Scene("Untitled");
+        _current = this;
+    }
+
+    /// <summary>The world that new scene objects join and that static helpers use.</summary>
+    public static World? Current => _current;
+
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public PlatformServices Platform { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneLoader Scenes { get; }
+    public AssetRegistry Assets { get; }
+    public MainThreadDispatcher MainThread { get; }
+    public JavaBridge Java { get; }
+    public FrameStats Stats { get; } = new();
+    public Scene ActiveScene { get; internal set; }
+    public Scene PersistentScene { get; }
+    public bool IsPaused { get; private set; }
+    public bool HasQuit { get; private set; }
+
+    // ---- systems ---------------------------------------------------------------------
+
+    private readonly List<object> _systems = new();
+    private readonly List<IFixedStepSystem> _fixedSystems = new();
+    private readonly List<IFrameSystem> _frameSystems = new();
+
+    /// <summary>The system of this type, made by <paramref name="create"/> and registered on first use.</summary>
+    public T GetSystem<T>(Func<World, T> create) where T : class
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        var made = create(this);
+        _systems.Add(made);
+        if (made is IFixedStepSystem f) _fixedSystems.Add(f);
+        if (made is IFrameSystem fr) _frameSystems.Add(fr);
+        return made;
+    }
+
+    public T? FindSystem<T>() where T : class
+    {
+        foreach (var s in _systems) if (s is T t) return t;
+        return null;
+    }
+
+    // ---- application events ---------------------------------------------------------
+
+    /// <summary>The application goes to the background (true) or comes back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        foreach (var c in AllLiveComponents()) Invoke(c, static (x, p) => x.OnPause(p), paused);
+    }
+
+    /// <summary>Quit callbacks on every active component, then every object is destroyed (destruction callbacks run).</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        foreach (var c in AllLiveComponents()) Invoke(c, static (x, _) => x.OnQuit(), false);
+        foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
+        foreach (var root in PersistentScene.Roots.ToArray()) Destroy(root);
+        ProcessDestruction();
+    }
+
+    public void Dispose()
+    {
+        if (!HasQuit) Quit();
+        if (_current == this) _current = null;
+    }
+
+    private List<Component> AllLiveComponents()
+    {
+        var list = new List<Component>();
+        foreach (var root in PersistentScene.Roots.ToArray()) root.CollectInChildren(list, false);
+        foreach (var root in ActiveScene.Roots.ToArray()) root.CollectInChildren(list, false);
+        list.RemoveAll(c => !c.IsActiveAndEnabled);
+        return list;
+    }
+
+    internal static void Invoke<TArg>(Component c, Action<Component, TArg> call, TArg arg)
+    {
+        try { call(c, arg); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+}
