@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
         World = new World(platform ?? new PlatformServices());
         World.Platform.TargetFrameRateChanged += fps => Raylib.SetTargetFPS(fps <= 0 ? 60 : fps);
         UpdateScreenSize();
+        RaylibModules.Install(this);
 
         // A terminated process (logout, kill) quits like a closed window, so quit callbacks still save.
         _sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, ctx => { ctx.Cancel = true; _terminate = true; });

@@ -1,0 +1,10 @@
+namespace RingToss.Engine.RaylibHost;
+
+/// <summary>The window host's drawing passes and devices, installed in one place so their order is visible.</summary>
+internal static class RaylibModules
+{
+    public static void Install(RaylibHost host)
+    {
+        _ = host;
+    }
+}
