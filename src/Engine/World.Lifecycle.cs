@@ -73,7 +73,7 @@ public sealed partial class World
         if (!c.Created && obj.ActiveInHierarchy && !obj.IsDestroyed)
         {
             c.Created = true;
-            Invoke(c, static (x, _) => x.OnCreate(), false);
+            Invoke(c, static (x, _) => x.CallCreate(), false);
             if (c.IsDestroyed) return;
         }
         var shouldLive = c.Created && c.IsActiveAndEnabled && !obj.PendingDestroy;
@@ -81,13 +81,13 @@ public sealed partial class World
         {
             c.Live = true;
             Register(c);
-            Invoke(c, static (x, _) => x.OnEnabled(), false);
+            Invoke(c, static (x, _) => x.CallEnabled(), false);
         }
         else if (!shouldLive && c.Live)
         {
             c.Live = false;
             _listsDirty = true;
-            Invoke(c, static (x, _) => x.OnDisabled(), false);
+            Invoke(c, static (x, _) => x.CallDisabled(), false);
             if (!obj.ActiveInHierarchy) Routines.StopAll(c);
         }
     }
@@ -154,10 +154,10 @@ public sealed partial class World
         {
             c.Live = false;
             _listsDirty = true;
-            Invoke(c, static (x, _) => x.OnDisabled(), false);
+            Invoke(c, static (x, _) => x.CallDisabled(), false);
         }
         Routines.StopAll(c);
-        if (c.Created) Invoke(c, static (x, _) => x.OnDestroyed(), false);
+        if (c.Created) Invoke(c, static (x, _) => x.CallDestroyed(), false);
         c.IsDestroyed = true;
         _listsDirty = true;
     }

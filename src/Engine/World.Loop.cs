@@ -35,7 +35,7 @@ public sealed partial class World
             for (var i = 0; i < count; i++)
             {
                 var c = _fixedList[i];
-                if (c.Live && c.Started) Invoke(c, static (x, _) => x.OnFixedStep(), false);
+                if (c.Live && c.Started) Invoke(c, static (x, _) => x.CallFixedStep(), false);
             }
             foreach (var sys in _fixedSystems) sys.FixedStep(Clock.FixedDelta);
             AfterFixedStep?.Invoke();
@@ -49,7 +49,7 @@ public sealed partial class World
         for (var i = 0; i < n; i++)
         {
             var c = _frameList[i];
-            if (c.Live && c.Started) Invoke(c, static (x, _) => x.OnFrame(), false);
+            if (c.Live && c.Started) Invoke(c, static (x, _) => x.CallFrame(), false);
         }
         var t4 = Stopwatch.GetTimestamp();
 
@@ -78,7 +78,7 @@ public sealed partial class World
             var c = _startQueue[i];
             if (c.Started || !c.Live) continue;
             c.Started = true;
-            if (c.Mask.Has(CallbackFlags.FirstFrame)) Invoke(c, static (x, _) => x.OnFirstFrame(), false);
+            if (c.Mask.Has(CallbackFlags.FirstFrame)) Invoke(c, static (x, _) => x.CallFirstFrame(), false);
         }
         // Keep those that were inactive at their turn; they start when they are next live.
         _startQueue.RemoveAll(static c =>

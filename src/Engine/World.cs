@@ -70,7 +70,7 @@ public sealed partial class World : IDisposable
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
-        foreach (var c in AllLiveComponents()) Invoke(c, static (x, p) => x.OnPause(p), paused);
+        foreach (var c in AllLiveComponents()) Invoke(c, static (x, p) => x.CallPause(p), paused);
     }
 
     /// <summary>Quit callbacks on every active component, then every object is destroyed (destruction callbacks run).</summary>
@@ -78,7 +78,7 @@ public sealed partial class World : IDisposable
     {
         if (HasQuit) return;
         HasQuit = true;
-        foreach (var c in AllLiveComponents()) Invoke(c, static (x, _) => x.OnQuit(), false);
+        foreach (var c in AllLiveComponents()) Invoke(c, static (x, _) => x.CallQuit(), false);
         foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
         foreach (var root in PersistentScene.Roots.ToArray()) Destroy(root);
         ProcessDestruction();

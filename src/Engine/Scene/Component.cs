@@ -56,16 +56,27 @@ public abstract class Component
         _ = owner;
     }
 
-    protected internal virtual void OnCreate() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnFirstFrame() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnFixedStep() { }
-    protected internal virtual void OnDestroyed() { }
+    protected virtual void OnCreate() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnFixedStep() { }
+    protected virtual void OnDestroyed() { }
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    protected internal virtual void OnPause(bool paused) { }
-    protected internal virtual void OnQuit() { }
+    protected virtual void OnPause(bool paused) { }
+
+    // The world calls through these so overrides stay plain 'protected' in every assembly.
+    internal void CallCreate() => OnCreate();
+    internal void CallEnabled() => OnEnabled();
+    internal void CallDisabled() => OnDisabled();
+    internal void CallFirstFrame() => OnFirstFrame();
+    internal void CallFrame() => OnFrame();
+    internal void CallFixedStep() => OnFixedStep();
+    internal void CallDestroyed() => OnDestroyed();
+    internal void CallQuit() => OnQuit();
+    internal void CallPause(bool paused) => OnPause(paused);
+    protected virtual void OnQuit() { }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
@@ -99,9 +110,9 @@ internal readonly struct CallbackMask
         {
             if (Cache.TryGetValue(type, out var m)) return m;
             var f = CallbackFlags.None;
-            if (Overrides(type, nameof(Component.OnFrame))) f |= CallbackFlags.Frame;
-            if (Overrides(type, nameof(Component.OnFixedStep))) f |= CallbackFlags.Fixed;
-            if (Overrides(type, nameof(Component.OnFirstFrame))) f |= CallbackFlags.FirstFrame;
+            if (Overrides(type, "OnFrame")) f |= CallbackFlags.Frame;
+            if (Overrides(type, "OnFixedStep")) f |= CallbackFlags.Fixed;
+            if (Overrides(type, "OnFirstFrame")) f |= CallbackFlags.FirstFrame;
             return Cache[type] = new CallbackMask(f);
         }
     }
