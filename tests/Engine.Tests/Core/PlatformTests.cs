@@ -1,0 +1,65 @@
+using RingToss.Engine;
+
+namespace RingToss.Engine.Tests.Core;
+
+public sealed class PlatformTests
+{
+    [Theory]
+    [InlineData("zh_CN.UTF-8", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh_TW.UTF-8", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-Hant-HK", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
+    [InlineData("en_US.UTF-8", SystemLanguage.English)]
+    [InlineData("de_DE@euro", SystemLanguage.German)]
+    [InlineData("xx", SystemLanguage.Unknown)]
+    [InlineData("", SystemLanguage.Unknown)]
+    public void Locale_names_map_to_languages(string locale, SystemLanguage expected) =>
+        Assert.Equal(expected, PlatformServices.FromLocaleName(locale));
+
+    [Fact]
+    public void Main_thread_posts_run_at_the_next_frame_in_order()
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<int>();
+        var t = new Thread(() => { host.World.MainThread.Post(() => seen.Add(1)); host.World.MainThread.Post(() => seen.Add(2)); });
+        t.Start();
+        t.Join();
+        Assert.Empty(seen);
+        host.Step();
+        Assert.Equal(new[] { 1, 2 }, seen);
+    }
+
+    [Fact]
+    public void Log_listeners_hear_messages_from_any_thread()
+    {
+        using var capture = new LogCapture();
+        var t = new Thread(() => Log.Warning("from a worker"));
+        t.Start();
+        t.Join();
+        var entry = Assert.Single(capture.Entries, e => e.Message == "from a worker");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, entry.ThreadId);
+    }
+
+    [Fact]
+    public void Java_calls_reach_registered_stand_ins_and_messages_come_back_on_the_main_thread()
+    {
+        using var host = new HeadlessHost();
+        var target = new SceneObject("S_GameCache");
+        var receiver = target.AddComponent<MessageReceiver>();
+        host.World.Java.Register("com.example.Ads", (method, args) => method == "isReady" ? (object)true : null);
+
+        Assert.True(host.World.Java.CallStatic<bool>("com.example.Ads", "isReady"));
+        Assert.Null(host.World.Java.CallStatic("com.example.Missing", "x"));
+
+        host.World.Java.SendMessage("S_GameCache", "OnAdClosed", "banner");
+        Assert.Null(receiver.Got);
+        host.Step();
+        Assert.Equal("banner", receiver.Got);
+    }
+
+    private sealed class MessageReceiver : Component
+    {
+        public string? Got;
+        public void OnAdClosed(string arg) => Got = arg;
+    }
+}
