@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace RingToss.EndToEnd.Tests;
+
+/// <summary>The real executable in a window on the test display, with a fresh data folder, driven by xdotool.</summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly string _display;
+
+    public GameProcess(Xvfb x, string? dataHome = null)
+    {
+        _display = x.Display;
+        DataHome = dataHome ?? Directory.CreateTempSubdirectory("ringtoss-e2e-").FullName;
+        var psi = new ProcessStartInfo(ExecutablePath())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(ExecutablePath())!,
+        };
+        psi.Environment["DISPLAY"] = _display;
+        psi.Environment["XDG_DATA_HOME"] = DataHome;
+        psi.Environment["LANG"] = "en_US.UTF-8";
+        _process = Process.Start(psi)!;
+        _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
+        _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataHome { get; }
+    public string Window { get; private set; } = "";
+
+    public string Output { get { lock (_output) return _output.ToString(); } }
+
+    public static string ExecutablePath()
+    {
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "RingToss.sln"))) dir = dir.Parent;
+        if (dir is null) throw new InvalidOperationException("Repository root not found.");
+        return Path.Combine(dir.FullName, "src", "RingToss", "bin", config, "net10.0", "RingToss");
+    }
+
+    /// <summary>Waits for the game's window to be mapped; false on time-out or if the process died.</summary>
+    public bool WaitForWindow(TimeSpan timeout)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < deadline && !_process.HasExited)
+        {
+            var (code, output) = Run("xdotool", "search --onlyvisible --name \"^Ring Toss\"");
+            if (code == 0 && output.Trim().Length > 0)
+            {
+                Window = output.Trim().Split('\n')[0];
+                return true;
+            }
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    public void Click(int x, int y) =>
+        Run("xdotool", $"mousemove --window {Window} {x} {y} mousedown 1 sleep 0.05 mouseup 1");
+
+    public void Key(string key) => Run("xdotool", $"keydown --window {Window} {key} sleep 0.05 keyup --window {Window} {key}");
+
+    /// <summary>Captures the game's window into a PNG and returns its path.</summary>
+    public string Screenshot(string name)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ringtoss-e2e-shots");
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, name + ".png");
+        var (code, output) = Run("import", $"-window {Window} {path}");
+        if (code != 0) throw new InvalidOperationException($"screenshot failed: {output}");
+        return path;
+    }
+
+    public void Terminate() => Run("kill", $"-TERM {_process.Id}");
+
+    public bool WaitForExit(TimeSpan timeout) => _process.WaitForExit((int)timeout.TotalMilliseconds);
+    public int ExitCode => _process.ExitCode;
+    public bool HasExited => _process.HasExited;
+
+    private (int, string) Run(string file, string args)
+    {
+        var psi = new ProcessStartInfo("bash", ["-c", $"{file} {args}"]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["DISPLAY"] = _display;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit(10000);
+        return (p.ExitCode, output);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) { _process.Kill(entireProcessTree: true); _process.WaitForExit(5000); }
+        _process.Dispose();
+    }
+}
