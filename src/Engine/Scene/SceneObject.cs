@@ -29,6 +29,8 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
+    /// <summary>Destroyed, or marked for destruction at the end of this frame.</summary>
+    public bool IsDestroyedOrPending => IsDestroyed || PendingDestroy;
     /// <summary>The scene this object's root belongs to (the persistent scene once marked persistent).</summary>
     public Scene Scene { get; internal set; } = null!;
 
