@@ -8,6 +8,8 @@ namespace RingToss.Engine;
 /// </summary>
 public sealed class SceneObject
 {
+    private static int s_lastInstanceId;
+
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
 
@@ -21,6 +23,8 @@ public sealed class SceneObject
     }
 
     public World World { get; }
+    /// <summary>Unique per object in the process, copies included; code that keys by object identity uses it.</summary>
+    public int InstanceId { get; } = Interlocked.Increment(ref s_lastInstanceId);
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>Named layer ("Default", "UI", "Perfect", ...); physics and cameras filter by it.</summary>
