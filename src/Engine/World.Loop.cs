@@ -7,6 +7,7 @@ public sealed partial class World
     private readonly List<Component> _frameList = new();
     private readonly List<Component> _fixedList = new();
     private readonly List<Component> _startQueue = new();
+    private readonly List<Component> _guiList = new();
     private bool _listsDirty;
 
     /// <summary>Raised after each fixed step's physics, for hosts and tools that watch the simulation.</summary>
@@ -54,6 +55,7 @@ public sealed partial class World
         var t4 = Stopwatch.GetTimestamp();
 
         foreach (var sys in _frameSystems) sys.Advance(Clock.Delta, Clock.UnscaledDelta);
+        RunImmediateGui();
         var t5 = Stopwatch.GetTimestamp();
 
         ProcessDestruction();
@@ -89,11 +91,25 @@ public sealed partial class World
         });
     }
 
+    private void RunImmediateGui()
+    {
+        // A GUI system made by the first GUI call of a frame starts its frame itself; index loops let the list grow.
+        for (var i = 0; i < _guiSystems.Count; i++) _guiSystems[i].BeginGui();
+        var n = _guiList.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _guiList[i];
+            if (c.Live && c.Started) Invoke(c, static (x, _) => x.CallImmediateGui(), false);
+        }
+        for (var i = 0; i < _guiSystems.Count; i++) _guiSystems[i].EndGui();
+    }
+
     private void CompactLists()
     {
         if (!_listsDirty) return;
         _frameList.RemoveAll(static c => { if (c.Live) return false; c.InFrameList = false; return true; });
         _fixedList.RemoveAll(static c => { if (c.Live) return false; c.InFixedList = false; return true; });
+        _guiList.RemoveAll(static c => { if (c.Live) return false; c.InGuiList = false; return true; });
         _listsDirty = false;
     }
 
@@ -101,6 +117,7 @@ public sealed partial class World
     {
         if (c.Mask.Has(CallbackFlags.Frame) && !c.InFrameList) { c.InFrameList = true; _frameList.Add(c); }
         if (c.Mask.Has(CallbackFlags.Fixed) && !c.InFixedList) { c.InFixedList = true; _fixedList.Add(c); }
+        if (c.Mask.Has(CallbackFlags.Gui) && !c.InGuiList) { c.InGuiList = true; _guiList.Add(c); }
         if (!c.Started && !c.InStartQueue) { c.InStartQueue = true; _startQueue.Add(c); }
     }
 }

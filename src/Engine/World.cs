@@ -45,6 +45,7 @@ public sealed partial class World : IDisposable
     private readonly List<object> _systems = new();
     private readonly List<IFixedStepSystem> _fixedSystems = new();
     private readonly List<IFrameSystem> _frameSystems = new();
+    private readonly List<IGuiPhaseSystem> _guiSystems = new();
 
     /// <summary>The system of this type, made by <paramref name="create"/> and registered on first use.</summary>
     public T GetSystem<T>(Func<World, T> create) where T : class
@@ -54,6 +55,7 @@ public sealed partial class World : IDisposable
         _systems.Add(made);
         if (made is IFixedStepSystem f) _fixedSystems.Add(f);
         if (made is IFrameSystem fr) _frameSystems.Add(fr);
+        if (made is IGuiPhaseSystem g) _guiSystems.Add(g);
         return made;
     }
 
@@ -84,9 +86,19 @@ public sealed partial class World : IDisposable
         ProcessDestruction();
     }
 
+    /// <summary>Bumped whenever any scene object's layer changes, so layer-filtered lookups (physics) can refile.</summary>
+    internal int LayerStamp;
+
+    /// <summary>Quits if needed, then disposes the systems that hold native resources (the physics world).</summary>
     public void Dispose()
     {
         if (!HasQuit) Quit();
+        foreach (var s in _systems)
+            if (s is IDisposable d)
+            {
+                try { d.Dispose(); }
+                catch (Exception e) { Log.Exception(e); }
+            }
         if (_current == this) _current = null;
     }
 

@@ -11,3 +11,10 @@ public interface IFrameSystem
 {
     void Advance(float dt, float unscaledDt);
 }
+
+/// <summary>A subsystem that brackets the immediate-mode GUI callbacks of a frame (starts and ends its GUI frame).</summary>
+public interface IGuiPhaseSystem
+{
+    void BeginGui();
+    void EndGui();
+}

@@ -18,7 +18,7 @@ public abstract class Component
     internal bool Started;
     internal bool Live;               // currently counted as active-and-enabled by the world
     internal bool PendingRemoval;
-    internal bool InFrameList, InFixedList, InStartQueue;
+    internal bool InFrameList, InFixedList, InGuiList, InStartQueue;
     internal CallbackMask Mask;
 
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException("Component is not attached.");
@@ -51,7 +51,7 @@ public abstract class Component
     internal void ResetForCopy(SceneObject owner)
     {
         _sceneObject = null;
-        Created = Started = Live = PendingRemoval = InFrameList = InFixedList = InStartQueue = false;
+        Created = Started = Live = PendingRemoval = InFrameList = InFixedList = InGuiList = InStartQueue = false;
         IsDestroyed = false;
         _ = owner;
     }
@@ -77,6 +77,9 @@ public abstract class Component
     internal void CallQuit() => OnQuit();
     internal void CallPause(bool paused) => OnPause(paused);
     protected virtual void OnQuit() { }
+    /// <summary>Once per frame after the frame systems: draw and handle immediate-mode GUI (diagnostics windows) here.</summary>
+    protected virtual void OnImmediateGui() { }
+    internal void CallImmediateGui() => OnImmediateGui();
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
@@ -95,7 +98,7 @@ public abstract class Component
 
 /// <summary>Which callbacks a component type overrides, so the loop skips the ones it does not.</summary>
 [Flags]
-internal enum CallbackFlags { None = 0, Frame = 1, Fixed = 2, FirstFrame = 4 }
+internal enum CallbackFlags { None = 0, Frame = 1, Fixed = 2, FirstFrame = 4, Gui = 8 }
 
 internal readonly struct CallbackMask
 {
@@ -113,6 +116,7 @@ internal readonly struct CallbackMask
             if (Overrides(type, "OnFrame")) f |= CallbackFlags.Frame;
             if (Overrides(type, "OnFixedStep")) f |= CallbackFlags.Fixed;
             if (Overrides(type, "OnFirstFrame")) f |= CallbackFlags.FirstFrame;
+            if (Overrides(type, "OnImmediateGui")) f |= CallbackFlags.Gui;
             return Cache[type] = new CallbackMask(f);
         }
     }
