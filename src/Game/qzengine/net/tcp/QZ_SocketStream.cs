@@ -28,6 +28,8 @@ public class QZ_SocketStream
     {
         public byte[] Buffer = Array.Empty<byte>();
         public int Size;
+        /// <summary>Bytes at the front already moved into the receive buffer.</summary>
+        public int Taken;
     }
 
     private const int HeaderSize = 8;
@@ -217,17 +219,23 @@ public class QZ_SocketStream
     {
         lock (_RecvdQueue)
         {
+            // Take as much of each chunk as there is room for: waiting for a whole chunk to fit could wait forever
+            // when the buffer holds the start of a packet whose rest sits in that chunk.
             while (_RecvdQueue.Count > 0)
             {
                 var head = _RecvdQueue.Peek();
+                int n;
                 lock (_RecvBuffer)
                 {
-                    if (head.Size > _RecvBuffer.Length - _RecvSize) break;
-                    Buffer.BlockCopy(head.Buffer, 0, _RecvBuffer, _RecvSize, head.Size);
-                    _RecvSize += head.Size;
+                    n = Math.Min(head.Size - head.Taken, _RecvBuffer.Length - _RecvSize);
+                    if (n <= 0) break;
+                    Buffer.BlockCopy(head.Buffer, head.Taken, _RecvBuffer, _RecvSize, n);
+                    _RecvSize += n;
                 }
+                head.Taken += n;
+                _PendingRecvBytes -= n;
+                if (head.Taken < head.Size) break;
                 _RecvdQueue.Dequeue();
-                _PendingRecvBytes -= head.Size;
             }
         }
 
