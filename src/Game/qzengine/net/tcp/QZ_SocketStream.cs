@@ -247,10 +247,7 @@ public class QZ_SocketStream
                 var code = Bytes2Int(_SecurityCodeBuf);
                 if (code != SECURITYCODE)
                 {
-                    RejectPacket();
-                    var text = "Illegal links ..............." + SECURITYCODE + ":" + code;
-                    _ErrorText = text;
-                    D.LogError(text);
+                    RejectPacket("Illegal links ..............." + SECURITYCODE + ":" + code);
                     return;
                 }
 
@@ -259,11 +256,8 @@ public class QZ_SocketStream
                 // Such a packet could never be completed in the buffer; waiting for it would wedge the stream.
                 if (size < 0 || size > _RecvBuffer.Length - HeaderSize)
                 {
-                    RejectPacket();
-                    var text = "Bad packet length " + size + " from " + IP + ":" + Prot + " (at most " +
-                               (_RecvBuffer.Length - HeaderSize) + " bytes)";
-                    _ErrorText = text;
-                    D.LogError(text);
+                    RejectPacket("Bad packet length " + size + " from " + IP + ":" + Prot + " (at most " +
+                                 (_RecvBuffer.Length - HeaderSize) + " bytes)");
                     return;
                 }
 
@@ -287,9 +281,12 @@ public class QZ_SocketStream
         }
     }
 
-    // The rest of the stream can no longer be framed: drop it and close.
-    private void RejectPacket()
+    // The rest of the stream can no longer be framed: drop it and close. The reason is on record before the
+    // close is seen.
+    private void RejectPacket(string reason)
     {
+        _ErrorText = reason;
+        D.LogError(reason);
         _RecvSize = 0;
         lock (_RecvdQueue)
         {
