@@ -118,7 +118,8 @@ public class QZ_SocketManager : QZ_SingletonGameObject<QZ_SocketManager>
                 if (stream.NativeSocket is null) continue;
                 if (!stream.ConnectFinished)
                 {
-                    D.Log(string.Format("{0} 正在连接中....", stream.Address));
+                    // Formatted only when someone listens: this runs every pass while a connect is pending.
+                    if (D.EnableLog) D.Log(string.Format("{0} 正在连接中....", stream.Address));
                     continue;
                 }
                 stream.OnRecv();
