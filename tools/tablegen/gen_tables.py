@@ -1,0 +1,448 @@
+#!/usr/bin/env python3
+"""Writes the nine configuration tables of Ring Toss.
+
+    python3 tools/tablegen/gen_tables.py          # rewrite the JSON files
+    python3 tools/tablegen/gen_tables.py --check  # only run the design checks and print the curve
+
+The JSON files under src/Content/StreamingAssets/LocalData/Config are committed and are what the game reads;
+this script is how they were made, so that the 48 levels follow one curve instead of drifting apart by hand.
+Edit the design here, re-run, and commit the script and the JSON together. The world layout and the
+geometry used by the fairness checks are the ones written down in src/Content/ContentPlan.md.
+"""
+
+import json
+import math
+import os
+import sys
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", ".."))
+OUT = os.path.join(ROOT, "src", "Content", "StreamingAssets", "LocalData", "Config")
+
+# --- world layout (units: stacked rings sit 4.375 apart) -------------------------------------------------
+RING_PITCH = 4.375
+POLE_TIP = 48.0          # pole tip above the platform top (y = 0)
+STACK_BASE = 2.2         # "CheckPointDown": centre of the first stacked ring
+POLE_RADIUS = 2.2        # pole radius where rings pass (decorations included)
+MAX_NEED = 9             # a stage never needs more than this: NeedNum1 + 1 rings must fit under the tip
+GIFT_POLE_RINGS = 6      # the gift box's pole holds this many rings
+
+# Hole radius (inner radius, at scale 1) of each ring model; the landing window is what is left around the pole.
+RING_MODELS = {
+    101: ("Prefab/Model/Ring/Ring_Classic", 7.8),
+    102: ("Prefab/Model/Ring/Ring_Thin", 8.4),
+    103: ("Prefab/Model/Ring/Ring_Thick", 6.0),
+    104: ("Prefab/Model/Ring/Ring_Square", 7.0),
+    105: ("Prefab/Model/Ring/Ring_Star", 6.8),
+}
+CLASSIC, THIN, THICK, SQUARE, STAR = 101, 102, 103, 104, 105
+MIN_CLEARANCE = 3.5      # ring centre may miss the axis by this much and still land
+MIN_BOSS_WINDOW = 0.2    # seconds the ring spends over the stick per pass at the boss stage's top speed
+
+# Ring sets: (id, name, diameter scale, Score, PerfectScore). Thickness stays 1 so the stack pitch fits.
+RING_SETS = [
+    (1, "Roomy", 1.20, 10, 20),
+    (2, "Standard", 1.00, 10, 25),
+    (3, "Snug", 0.92, 15, 30),
+    (4, "Tight", 0.85, 20, 40),
+    (5, "Gift", 1.15, 20, 40),
+]
+SET_SCALE = {s[0]: s[2] for s in RING_SETS}
+ROOMY, STANDARD, SNUG, TIGHT, GIFTSET = 1, 2, 3, 4, 5
+
+# Ease numbers of the tweening library (1 = linear); a stick's model id is also the ease of its motion.
+EASES = ["Linear", "InSine", "OutSine", "InOutSine", "InQuad", "OutQuad", "InOutQuad", "InCubic", "OutCubic",
+         "InOutCubic", "InQuart", "OutQuart", "InOutQuart", "InQuint", "OutQuint", "InOutQuint", "InExpo",
+         "OutExpo", "InOutExpo", "InCirc", "OutCirc", "InOutCirc", "InElastic", "OutElastic", "InOutElastic",
+         "InBack", "OutBack", "InOutBack", "InBounce", "OutBounce", "InOutBounce"]
+
+# Collectable gifts, in unlock order. Each is a stick design: its stick model id (= ease) is the gift's model,
+# so clearing stages on that stick collects it; its gift box raises a small copy of it.
+# (key, stick id, unlock level, English name, Simplified, Traditional, English tip, Simplified tip, Traditional tip)
+GIFTS = [
+    ("Pole", 1, 1, "Classic Pole", "经典木杆", "經典木桿",
+     "Classic Pole: straight, steady, and where every great toss begins.",
+     "经典木杆：笔直又稳当，每一次漂亮投掷都从这里开始。",
+     "經典木桿：筆直又穩當，每一次漂亮投擲都從這裡開始。"),
+    ("RingedPole", 4, 3, "Ringed Pole", "彩环杆", "彩環桿",
+     "Ringed Pole: it wears its colourful bands like medals. Add yours!",
+     "彩环杆：身上的彩色环带就像奖牌，快把你的圆环也套上去！",
+     "彩環桿：身上的彩色環帶就像獎牌，快把你的圓環也套上去！"),
+    ("CandyStripe", 7, 6, "Candy Stripe", "糖果条纹杆", "糖果條紋桿",
+     "Candy Stripe: sweet swirls from top to bottom. No licking!",
+     "糖果条纹杆：从头甜到脚的螺旋条纹，可不许舔哦！",
+     "糖果條紋桿：從頭甜到腳的螺旋條紋，可不許舔喔！"),
+    ("Bamboo", 3, 9, "Bamboo", "竹节杆", "竹節桿",
+     "Bamboo: light, springy and always growing. So is your score.",
+     "竹节杆：轻盈又有弹性，节节高升，就像你的分数。",
+     "竹節桿：輕盈又有彈性，節節高升，就像你的分數。"),
+    ("Cactus", 6, 12, "Cactus", "仙人掌", "仙人掌",
+     "Cactus: prickly outside, a real softie for rings.",
+     "仙人掌：外表扎手，对圆环却温柔得很。",
+     "仙人掌：外表扎手，對圓環卻溫柔得很。"),
+    ("Totem", 10, 15, "Totem", "图腾柱", "圖騰柱",
+     "Totem: three carved faces that have seen a thousand tosses.",
+     "图腾柱：三张雕刻的脸，见证过上千次投掷。",
+     "圖騰柱：三張雕刻的臉，見證過上千次投擲。"),
+    ("Pencil", 9, 18, "Pencil", "铅笔", "鉛筆",
+     "Pencil: sharp tip, sharper aim. Draw a perfect line.",
+     "铅笔：笔尖锋利，瞄准更准，画出一条完美的线。",
+     "鉛筆：筆尖鋒利，瞄準更準，畫出一條完美的線。"),
+    ("Lighthouse", 13, 22, "Lighthouse", "灯塔", "燈塔",
+     "Lighthouse: it guides every ring safely home.",
+     "灯塔：指引每一个圆环平安归港。",
+     "燈塔：指引每一個圓環平安歸港。"),
+    ("Rocket", 27, 26, "Rocket", "火箭", "火箭",
+     "Rocket: it overshoots a little, then settles. Aim for the landing!",
+     "火箭：总会冲过头一点再稳住，瞄准它落定的位置！",
+     "火箭：總會衝過頭一點再穩住，瞄準它落定的位置！"),
+    ("Crystal", 22, 30, "Crystal Spire", "水晶尖塔", "水晶尖塔",
+     "Crystal Spire: it glides, slows and glitters. Catch it at the turn.",
+     "水晶尖塔：滑行、减速、闪闪发光，在它转身时出手！",
+     "水晶尖塔：滑行、減速、閃閃發光，在它轉身時出手！"),
+    ("Twist", 28, 34, "Twisted Column", "螺旋柱", "螺旋柱",
+     "Twisted Column: it winds up both ways. Watch, then toss.",
+     "螺旋柱：来回都要先蓄一下力，看准再投。",
+     "螺旋柱：來回都要先蓄一下力，看準再投。"),
+    ("Antenna", 30, 38, "Radio Mast", "无线电天线", "無線電天線",
+     "Radio Mast: it bounces into place. Tune in to its rhythm.",
+     "无线电天线：弹跳着停稳，跟上它的节奏。",
+     "無線電天線：彈跳著停穩，跟上它的節奏。"),
+    ("Obelisk", 19, 42, "Obelisk", "方尖碑", "方尖碑",
+     "Obelisk: ancient, patient, then suddenly very fast.",
+     "方尖碑：古老又耐心，然后突然快得惊人。",
+     "方尖碑：古老又耐心，然後突然快得驚人。"),
+    ("Spring", 24, 46, "Spring", "弹簧", "彈簧",
+     "Spring: boing! The liveliest stick of them all.",
+     "弹簧：嘭！所有杆子里最活泼的一根。",
+     "彈簧：嘭！所有桿子裡最活潑的一根。"),
+]
+
+# Colour themes. Skies are light pastel gradients (top, middle, bottom); rings are deep and saturated, sticks
+# muted mid-tones, so a ring reads against every sky and every stick whatever rows the game mixes.
+# (sky key, sky stops, ring key, ring colour, stick key, stick colour, level-bar colour)
+THEMES = [
+    ("PeachDawn", ("FFF4E8", "FFE0C8", "FFC9A6"), "Royal", "2F5BEA", "Sage", "8DB596", "FF7F50FF"),
+    ("MintMorning", ("F0FFF7", "D2F5E3", "AEE9CB"), "Cherry", "C41E3A", "Pebble", "A8A092", "2EC4B6FF"),
+    ("LavenderMist", ("F8F3FF", "E6DAFF", "CFBDFA"), "Emerald", "0A7A50", "Slate", "8A98AD", "9B5DE5FF"),
+    ("SkyBlue", ("F2F9FF", "D4EBFF", "AFD8FF"), "Tangerine", "C2410C", "Sand", "D9B98C", "3A86FFFF"),
+    ("LemonSorbet", ("FFFEF0", "FFF6C4", "FFE996"), "Violet", "6A2FE0", "Fern", "93B48B", "FFB703FF"),
+    ("RoseGarden", ("FFF3F7", "FFDDE8", "FFC4D6"), "Teal", "00796B", "Driftwood", "B39A7A", "FF4D8DFF"),
+    ("Seafoam", ("F0FFFD", "CFF6F1", "A6E9E1"), "Magenta", "C2185B", "Lilac", "A99CC4", "00A6A6FF"),
+    ("ApricotGlow", ("FFF6EC", "FFDDC2", "FFC7A3"), "Indigo", "3A2BB8", "Stone", "A3AEBF", "FF6B35FF"),
+    ("Glacier", ("F5FBFF", "DDF0FA", "BFE2F2"), "Berry", "A3127F", "Clay", "C9A27E", "4CC9F0FF"),
+    ("CandyCloud", ("FFF6FB", "F2E0FF", "D6E9FF"), "Chocolate", "7A3E1D", "Peach", "E3AE8A", "F15BB5FF"),
+]
+# Boss sticks are metallic and light, so that every (deep) ring colour still stands out on them.
+BOSS_STICKS = [("Gold", "E8B33A"), ("Chrome", "C9D1D9"), ("RoseGold", "E6A38C")]
+BOSS_MATERIALS = ["Materials/Stick/Stick_Boss_" + key for key, _ in BOSS_STICKS]
+
+LEVELS = 48
+BREATHERS = {8, 14, 20, 27, 33, 39, 45}   # easier levels between the climbs
+FIRST_MOVING = 13                           # sticks start to slide from this level on
+POSITIONS = [
+    # id/Type, CircleLeft, CircleRight, StickLeft, StickRight
+    (1, -14.0, 14.0, "-11,-8,-5", "5,8,11"),     # 9:16 and every other non-3:4 screen
+    (2, -18.0, 18.0, "-15,-11,-7", "7,11,15"),   # 3:4
+]
+
+TIPS = [
+    (1, "Tap to toss the ring!", "点击屏幕投出圆环！", "點擊螢幕投出圓環！"),
+    (22, "Gift Collection", "礼物收藏", "禮物收藏"),
+    (23, "Collected: {0}", "已收集：{0}", "已收集：{0}"),
+    (24, "Unlocks at level {0}", "第{0}关解锁", "第{0}關解鎖"),
+    (25, "Total collected:", "总收集数：", "總收集數："),
+    (27, "Stage clear!", "小关通过！", "小關通過！"),
+    (29, "Best: ", "最高分：", "最高分："),
+    (30, "Tap to continue", "点击继续", "點擊繼續"),
+    (31, "Combo x{0}", "连击 x{0}", "連擊 x{0}"),
+    (32, "Next level", "下一关", "下一關"),
+    (33, "Level complete!", "关卡完成！", "關卡完成！"),
+    (34, "Out of rings! Revive with {0} fresh rings?", "圆环用完了！复活并获得{0}个新圆环？",
+     "圓環用完了！復活並獲得{0}個新圓環？"),
+    (35, "Revive", "复活", "復活"),
+]
+GIFT_TIP_BASE = 100
+
+
+def rnd(x):
+    return int(math.floor(x + 0.5))
+
+
+def half(x):
+    return math.floor(x * 2 + 0.5) / 2
+
+
+def fmt(x):
+    return str(int(x)) if float(x).is_integer() else ("%.1f" % x)
+
+
+def stage_count(level):
+    if level in BREATHERS:
+        return 3
+    if level <= 3:
+        return 3
+    if level <= 12:
+        return 4 if level % 2 == 0 else 3
+    if level <= 24:
+        return 4
+    if level <= 36:
+        return 5 if level % 3 == 0 else 4
+    return 5
+
+
+def shape_pool(level):
+    pool = [CLASSIC]
+    if level >= 4:
+        pool.append(THIN)
+    if level >= 10:
+        pool.append(SQUARE)
+    if level >= 20:
+        pool.append(STAR)
+    if level >= 28:
+        pool.append(THICK)
+    return pool
+
+
+def clearance(shape, ring_set):
+    return RING_MODELS[shape][1] * SET_SCALE[ring_set] - POLE_RADIUS
+
+
+def fit_set(shape, ring_set):
+    """The ring set, loosened until the ring still leaves a fair window around the pole."""
+    while clearance(shape, ring_set) < MIN_CLEARANCE:
+        ring_set = {TIGHT: SNUG, SNUG: STANDARD, STANDARD: ROOMY}[ring_set]
+    return ring_set
+
+
+def design():
+    unlocked = []
+    featured_count = {}
+    levels, giftlevels = [], []
+    for level in range(1, LEVELS + 1):
+        t = (level - 1) / (LEVELS - 1)
+        breather = level in BREATHERS
+        te = max(0.0, t - 0.18) if breather else t
+        n = stage_count(level)
+
+        new_gift = next((g for g in GIFTS if g[2] == level), None)
+        if new_gift:
+            unlocked.append(new_gift)
+            featured_count[new_gift[0]] = 0
+        if new_gift:
+            featured = new_gift
+        else:
+            # the least featured unlocked gift, newest first on ties, so every gift keeps being collected
+            featured = min(reversed(unlocked), key=lambda g: featured_count[g[0]])
+        featured_count[featured[0]] += 1
+
+        moving = level >= FIRST_MOVING and not breather
+        recent = [g[1] for g in unlocked[-4:]]
+        sticks = []
+        for s in range(n - 1):
+            if s == 0 and new_gift and moving:
+                sticks.append(featured[1])
+                continue
+            pick = recent[(level + s) % len(recent)]
+            if len(recent) > 1 and sticks and pick == sticks[-1]:
+                pick = recent[(level + s + 1) % len(recent)]
+            sticks.append(pick)
+        sticks.append(featured[1])  # the boss stands on the level's gift
+
+        need_first = 3 + rnd(3 * te)
+        spare_base = max(0, rnd(3 - 3 * t)) + (2 if breather else 0)
+        need, supply, speed, stick_speed, heights, sets, shapes = [], [], [], [], [], [], []
+        pool = shape_pool(level)
+        for s in range(n - 1):
+            nd = min(MAX_NEED, need_first + s)
+            need.append(nd)
+            supply.append(nd + max(0, spare_base - s // 2))
+            speed.append(half(5 + 13 * te + 1.0 * s))
+            heights.append(half(68 + 4 * te + (0.5 if s % 2 else 0)))
+            m = max(0.0, (level - FIRST_MOVING) / (LEVELS - FIRST_MOVING))
+            stick_speed.append(4 + rnd(7 * m) + s // 2)
+            if te < 0.12:
+                base_set = ROOMY
+            elif te < 0.35:
+                base_set = ROOMY if s == 0 else STANDARD
+            elif te < 0.8:
+                base_set = STANDARD if s % 2 == 0 else SNUG
+            else:
+                base_set = SNUG
+            shape = THIN if (breather and s == 0 and THIN in pool) else pool[(level + s) % len(pool)]
+            shapes.append(shape)
+            sets.append(fit_set(shape, base_set))
+
+        # boss: a little more to land, fewer spares, faster swing that speeds up with every ring scored
+        boss_need = min(MAX_NEED, need[-1] + 1)
+        boss_spare = spare_base - 1 - (1 if t > 0.55 else 0) - (1 if t > 0.8 else 0)
+        if breather:
+            boss_spare = max(boss_spare, 1)
+        boss_spare = max(boss_spare, -2)
+        boss_add = 0 if level <= 2 else (1 if te < 0.6 else 2)
+        boss_speed = half(speed[-1] + 1.5)
+        if level <= 2:
+            boss_speed = half(speed[-1] + 2)
+        if te < 0.12:
+            boss_set = ROOMY if level <= 2 else STANDARD
+        elif te < 0.45:
+            boss_set = STANDARD
+        elif te < 0.8:
+            boss_set = SNUG
+        else:
+            boss_set = TIGHT
+        boss_shape = [CLASSIC, SQUARE, STAR, THICK][level % 4] if level >= 10 else CLASSIC
+        if boss_shape not in pool:
+            boss_shape = CLASSIC
+        boss_set = fit_set(boss_shape, boss_set)
+        boss_top = boss_speed + boss_add * (boss_need - 1)
+        while boss_set != ROOMY and 2 * clearance(boss_shape, boss_set) / boss_top < MIN_BOSS_WINDOW + 0.02:
+            boss_set = {TIGHT: SNUG, SNUG: STANDARD, STANDARD: ROOMY}[boss_set]
+        need.append(boss_need)
+        supply.append(boss_need + boss_spare)
+        speed.append(boss_speed)
+        heights.append(half(70 + 2 * te))
+        stick_speed.append(stick_speed[-1])
+        sets.append(boss_set)
+        shapes.append(boss_shape)
+
+        row = {
+            "id": level,
+            "NeedNum1": ",".join(map(str, need)),
+            "AllNum1": ",".join(map(str, supply)),
+            "CircleId": ",".join(map(str, sets)),
+            "CircleModelId": ",".join(map(str, shapes)),
+        }
+        if moving:
+            row["StickDotweenId"] = ",".join(map(str, sticks))
+        row["CircleSpeed"] = ",".join(fmt(v) for v in speed)
+        row["BossAddSpeed"] = boss_add
+        row["Height"] = ",".join(fmt(v) for v in heights)
+        if moving:
+            row["StickSpeed"] = ",".join(map(str, stick_speed))
+        gift_index = GIFTS.index(featured)
+        row.update({
+            "PrefabStick": ",".join(map(str, sticks)),
+            "GiftId": gift_index + 1,
+            "GiftLevelId": level,
+            "BossColor": BOSS_MATERIALS[(level - 1) % len(BOSS_MATERIALS)],
+        })
+        levels.append(row)
+
+        gift_need = 4 if level < 16 else (5 if level < 32 else 6)
+        giftlevels.append({
+            "id": level,
+            "ModelId": 201 + gift_index,
+            "CircleModelId": THIN if level % 2 else CLASSIC,
+            "CircleId": GIFTSET,
+            "NeedNum": gift_need,
+            "AllNum": gift_need,   # a gift level cannot be lost, so it must never run short
+            "CircleHeight": 64,
+        })
+    return levels, giftlevels
+
+
+def tables():
+    levels, giftlevels = design()
+    circle = [{"id": i, "CircleX": sc, "CircleY": sc, "CircleZ": 1.0, "Score": sco, "PerfectScore": per}
+              for (i, _, sc, sco, per) in RING_SETS]
+    dotween = [{"id": i + 1, "DotweenName": name} for i, name in enumerate(EASES)]
+    model = []
+    for g in sorted(GIFTS, key=lambda g: g[1]):
+        model.append({"id": g[1], "Prefab": "Prefab/Model/Stick/Stick_" + g[0], "Type": 2})
+    for mid, (path, _) in sorted(RING_MODELS.items()):
+        model.append({"id": mid, "Prefab": path, "Type": 1})
+    for i, g in enumerate(GIFTS):
+        model.append({"id": 201 + i, "Prefab": "Prefab/Model/GiftBox/GiftBox_" + g[0], "Type": 3})
+    position = [{"id": i, "Type": i, "CircleLeft": l, "CircleRight": r, "StickLeft": sl, "StickRight": sr}
+                for (i, l, r, sl, sr) in POSITIONS]
+    color = [{"id": i + 1, "ColorSky": "Materials/Sky/Sky_" + th[0], "ColorCircle": "Materials/Ring/Ring_" + th[2],
+              "ColorStick1": "Materials/Stick/Stick_" + th[4], "colorlevelbar": th[6]}
+             for i, th in enumerate(THEMES)]
+    gift = [{"id": i + 1, "UnlockLevel": g[2], "Resource": "UI/Gift/gift_" + g[0].lower(), "ModelId": g[1],
+             "TipsId": GIFT_TIP_BASE + i + 1} for i, g in enumerate(GIFTS)]
+    tips = [{"id": i, "English": e, "ChineseSimplified": s, "ChineseTraditional": tr} for (i, e, s, tr) in TIPS]
+    tips += [{"id": GIFT_TIP_BASE + i + 1, "English": g[6], "ChineseSimplified": g[7], "ChineseTraditional": g[8]}
+             for i, g in enumerate(GIFTS)]
+    return {"CircleNum": circle, "Dotween": dotween, "Level": levels, "Model": model, "Position": position,
+            "Color": color, "Gift": gift, "Tips": tips, "GiftLevel": giftlevels}
+
+
+# --- design checks ----------------------------------------------------------------------------------------
+
+def luminance(hexrgb):
+    def ch(v):
+        c = int(v, 16) / 255
+        return c / 12.92 if c <= 0.03928 else ((c + 0.055) / 1.055) ** 2.4
+    r, g, b = ch(hexrgb[0:2]), ch(hexrgb[2:4]), ch(hexrgb[4:6])
+    return 0.2126 * r + 0.7152 * g + 0.0722 * b
+
+
+def contrast(a, b):
+    la, lb = sorted((luminance(a), luminance(b)), reverse=True)
+    return (la + 0.05) / (lb + 0.05)
+
+
+def check(t):
+    problems = []
+    stick_holds = int((POLE_TIP - STACK_BASE - RING_PITCH / 2) / RING_PITCH) + 1
+    worst_sky = min((contrast(th[3], stop), th[2], sky[0]) for th in THEMES for sky in THEMES for stop in sky[1])
+    sticks = [(st[4], st[5]) for st in THEMES] + [("Boss_" + k, c) for k, c in BOSS_STICKS]
+    worst_stick = min((contrast(th[3], c), th[2], k) for th in THEMES for k, c in sticks)
+    if worst_sky[0] < 3.0:
+        problems.append("ring %s too close to sky %s (%.2f)" % (worst_sky[1], worst_sky[2], worst_sky[0]))
+    if worst_stick[0] < 1.6:
+        problems.append("ring %s too close to stick %s (%.2f)" % (worst_stick[1], worst_stick[2], worst_stick[0]))
+    for row in t["Level"]:
+        need = [int(x) for x in row["NeedNum1"].split(",")]
+        supply = [int(x) for x in row["AllNum1"].split(",")]
+        speed = [float(x) for x in row["CircleSpeed"].split(",")]
+        sets = [int(x) for x in row["CircleId"].split(",")]
+        shapes = [int(x) for x in row["CircleModelId"].split(",")]
+        for s, (nd, sup, cs, sh) in enumerate(zip(need, supply, sets, shapes)):
+            if nd > 2 * sup:
+                problems.append("level %d stage %d cannot be won" % (row["id"], s))
+            if nd + 1 > stick_holds:
+                problems.append("level %d stage %d overfills the stick" % (row["id"], s))
+            if clearance(sh, cs) < MIN_CLEARANCE:
+                problems.append("level %d stage %d ring too tight" % (row["id"], s))
+        top = speed[-1] + row["BossAddSpeed"] * (need[-1] - 1)
+        window = 2 * clearance(shapes[-1], sets[-1]) / top
+        if window < MIN_BOSS_WINDOW:
+            problems.append("level %d boss window %.2fs" % (row["id"], window))
+        if speed[-1] < max(speed[:-1]) or supply[-1] - need[-1] > min(a - b for a, b in zip(supply, need)):
+            problems.append("level %d boss is not the hardest stage" % row["id"])
+    for gl in t["GiftLevel"]:
+        if not 1 <= gl["NeedNum"] <= gl["AllNum"] <= GIFT_POLE_RINGS:
+            problems.append("gift level %d: %d of %d rings" % (gl["id"], gl["NeedNum"], gl["AllNum"]))
+    return problems, worst_sky, worst_stick
+
+
+def write(t):
+    os.makedirs(OUT, exist_ok=True)
+    for name, rows in t.items():
+        text = "[\n" + ",\n".join("  " + json.dumps(r, ensure_ascii=False) for r in rows) + "\n]\n"
+        with open(os.path.join(OUT, name + ".json"), "w", encoding="utf-8", newline="\n") as f:
+            f.write(text)
+
+
+def main():
+    t = tables()
+    problems, worst_sky, worst_stick = check(t)
+    print("worst ring/sky contrast %.2f (%s on %s), ring/stick %.2f (%s on %s)"
+          % (worst_sky[0], worst_sky[1], worst_sky[2], worst_stick[0], worst_stick[1], worst_stick[2]))
+    print("lvl st need/all            swing                 add  stick speed  sticks")
+    for row in t["Level"]:
+        print("%3d %2d %-22s %-22s %d   %-12s %s" % (
+            row["id"], len(row["NeedNum1"].split(",")), row["NeedNum1"] + " / " + row["AllNum1"],
+            row["CircleSpeed"], row["BossAddSpeed"], row.get("StickSpeed", "-"), row["PrefabStick"]))
+    for p in problems:
+        print("PROBLEM:", p)
+    if problems:
+        sys.exit(1)
+    if "--check" not in sys.argv:
+        write(t)
+        print("wrote", len(t), "tables to", os.path.relpath(OUT, ROOT))
+
+
+if __name__ == "__main__":
+    main()
