@@ -1,0 +1,288 @@
+using RingToss.Engine;
+
+namespace RingToss.Game.Tests.Data;
+
+/// <summary>Loading the nine tables: packaged files on the main thread, override files on the worker, and failures.</summary>
+public sealed class ConfigLoaderTests
+{
+    [Fact]
+    public void AllNineTablesLoadFromThePackageInOrderWithoutAWorker()
+    {
+        using var data = new DataHost();
+        data.WritePackage();
+        var loadedEvents = 0;
+        MsgMgr.AddListener(UIEventID.FinshLoadConfig, _ => loadedEvents++);
+
+        var cache = data.StartLoading();
+
+        Assert.Equal(9, LoadSystemFile.Instance.Index);
+        Assert.False(LoadSystemFile.Instance.WorkerStarted);
+        var order = data.Lines(LogType.Log).Where(l => l.StartsWith("加载本地数据 [ ")).ToList();
+        Assert.Equal(DataHost.TableNames.Select(n => "加载本地数据 [ LocalData/Config/" + n + ".json ] 完成"), order);
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.True(loadedEvents >= 2);
+
+        var level = cache.LevelData[1];
+        Assert.Equal("3,3,5", level.NeedNum1);
+        Assert.Equal("Material/Boss", level.BossColor);
+        Assert.Null(level.PrefabCircle);
+        Assert.Equal(2, cache.LevelData.Count);
+        Assert.Equal(1.5f, cache.CircleNumData[1].CircleX);
+        Assert.Equal("1.5", cache.PositionData[2].StickRight);
+        Assert.Equal(12, cache.GiftLevelData[1].CircleHeight);
+        Assert.Equal("Linear", cache.DotweenData[1].DotweenName);
+        Assert.Equal(40, cache.GiftData[1].TipsId);
+        Assert.Equal("FF8800FF", cache.ColorData[1].colorlevelbar);
+        Assert.Equal("Prefab/Model/Stick", cache.ModelData[2].Prefab);
+        Assert.Null(cache.LastLoadFailure);
+    }
+
+    [Fact]
+    public void AnOverrideFileIsReadOnTheWorkerAndCompletesTheCount()
+    {
+        using var data = new DataHost();
+        data.WritePackage();
+        data.WriteOverride("Level", """[{"id":1,"NeedNum1":"9"},{"id":5,"NeedNum1":"1,1"}]""");
+
+        var cache = GameCache.GetInstance();
+        // Whenever the count is complete, the override's rows are already in the table.
+        var sawComplete = data.StepUntil(() =>
+        {
+            if (!cache.IsFinshLoadConfig()) return false;
+            Assert.Equal("9", cache.LevelData[1].NeedNum1);
+            return true;
+        });
+
+        Assert.True(sawComplete);
+        Assert.True(LoadSystemFile.Instance.WorkerStarted);
+        Assert.Equal(new[] { 1, 5 }, cache.LevelData.Keys.Order());
+        var loaded = data.LogEntries.Where(e => e.Message.StartsWith("加载本地数据 [ ")).ToList();
+        Assert.Equal(8, loaded.Count);
+        Assert.DoesNotContain(loaded, e => e.Message.Contains("Config/Level.json"));
+        var done = Assert.Single(data.LogEntries, e => e.Message == "加载完成");
+        Assert.NotEqual(data.MainThreadId, done.ThreadId);
+        Assert.Contains(data.LogEntries, e => e.Message == data.Persistent + "/LocalData/Config/Level.json");
+    }
+
+    [Fact]
+    public void AFailingOverrideEndsTheWorkerAndLoadingNeverCompletes()
+    {
+        using var data = new DataHost();
+        data.WritePackage();
+        data.WriteOverride("Color", """[{"ID":1}]""");
+        data.WriteOverride("Tips", """[{"id":1}]""");
+
+        var cache = data.StartLoading();
+        data.Host.Steps(10);
+
+        Assert.Equal(7, LoadSystemFile.Instance.Index);
+        Assert.False(cache.IsFinshLoadConfig());
+        Assert.Equal("LocalData/Config/Color.json", cache.LastLoadFailure?.File);
+        Assert.Empty(cache.TipsData);   // the file after the failing one is not read
+    }
+
+    public static readonly TheoryData<string, string, string> FailingPackagedLevels = new()
+    {
+        { "upper-case key", """[{"ID":1,"NeedNum1":"3"}]""", "no member \"id\"" },
+        { "capitalised key", """[{"Id":1,"NeedNum1":"3"}]""", "no member \"id\"" },
+        { "duplicate key", """[{"id":4,"NeedNum1":"3"},{"id":4,"NeedNum1":"5"}]""", "key 4 is already in the table" },
+        { "key with blanks", """[{"id":" 4"}]""", "is not a 32-bit integer" },
+        { "decimal key", """[{"id":1.5}]""", "is not a 32-bit integer" },
+        { "null key", """[{"id":null}]""", "is not a 32-bit integer" },
+        { "row not an object", """[{"id":1},7]""", "row 1 is a JSON Number" },
+        { "root not rows", "\"levels\"", "not an array or object" },
+        { "truncated", """[{"id":1,"NeedNum1":"3""", "" },
+        { "trailing garbage", """[{"id":1}] x""", "" },
+        { "empty file", "", "" },
+        { "deeply nested", new string('[', 100_000) + new string(']', 100_000), "depth" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingPackagedLevels))]
+    public void APackagedFileThatFailsAsAWholeLeavesLoadingIncompleteAndNamesTheFile(string why, string levelJson, string reason)
+    {
+        _ = why;
+        using var data = new DataHost(facadeLog: false);
+        data.WritePackage(new() { ["Level"] = levelJson });
+
+        var cache = data.StartLoading();
+        data.Host.Steps(5);
+
+        Assert.Equal(8, LoadSystemFile.Instance.Index);
+        Assert.False(cache.IsFinshLoadConfig());
+        Assert.Equal(2, cache.ModelData.Count);   // the tables after it still load
+        Assert.Equal(3, cache.TipsData.Count);
+        var failure = Assert.IsType<ConfigLoadFailure>(cache.LastLoadFailure);
+        Assert.Equal("LocalData/Config/Level.json", failure.File);
+        Assert.Contains(reason, failure.Reason);
+        // The facade is off, yet the failure is in the log with the file's name.
+        Assert.Contains(data.Lines(LogType.Error), l => l.Contains("LocalData/Config/Level.json") && l.Contains(failure.Reason));
+    }
+
+    [Fact]
+    public void ThePackagedPassLogsTheFailureTextsOfTheFacade()
+    {
+        using var data = new DataHost();
+        data.WritePackage(new() { ["Level"] = """[{"ID":1}]""" });
+
+        data.StartLoading();
+
+        Assert.Contains("数据表[LocalData/Config/Level.json]id未小写或不包含该字段", data.Lines(LogType.Log));
+        Assert.Contains(data.Lines(LogType.Error), l => l.StartsWith("file://" + data.Package + "/LocalData/Config/Level.json\t"));
+    }
+
+    [Fact]
+    public void RowsBeforeAFailureStayInTheTable()
+    {
+        using var data = new DataHost();
+        data.WritePackage(new() { ["Level"] = """[{"id":1},{"id":2},{"id":2}]""" });
+
+        var cache = data.StartLoading();
+
+        Assert.Equal(new[] { 1, 2 }, cache.LevelData.Keys.Order());
+    }
+
+    [Fact]
+    public void ADuplicateKeyInAnOverrideKeepsTheFirstRow()
+    {
+        using var data = new DataHost();
+        data.WritePackage();
+        data.WriteOverride("Level", """[{"id":4,"NeedNum1":"3"},{"id":" 4 ","NeedNum1":"5"},{"id":" 6 "}]""");
+
+        var cache = data.StartLoading();
+
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.Equal("3", cache.LevelData[4].NeedNum1);
+        Assert.Contains(6, cache.LevelData.Keys);
+        Assert.Contains("重复的key: 4", data.Lines(LogType.Log));
+    }
+
+    [Fact]
+    public void AMissingPackagedFileIsReportedWithTheFetchError()
+    {
+        using var data = new DataHost();
+        data.WritePackage();
+        File.Delete(data.PackagedTable("Gift"));
+
+        var cache = data.StartLoading();
+
+        Assert.Equal(8, LoadSystemFile.Instance.Index);
+        Assert.Equal("LocalData/Config/Gift.json", cache.LastLoadFailure?.File);
+        Assert.Contains("Gift.json", cache.LastLoadFailure?.Reason);
+    }
+
+    [Fact]
+    public void RowsMayBeGivenAsMembersOfAnObject()
+    {
+        using var data = new DataHost();
+        data.WritePackage(new() { ["Model"] = """{"b":{"id":7,"Prefab":"P7"},"a":{"id":3,"Prefab":"P3"}}""", ["Dotween"] = "[]" });
+
+        var cache = data.StartLoading();
+
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.Equal(new[] { 7, 3 }, cache.ModelData.Keys);
+        Assert.Empty(cache.DotweenData);
+    }
+
+    public static readonly TheoryData<string, int> IntFieldValues = new()
+    {
+        { "12", 12 }, { "\"12\"", 12 }, { "\" 12 \"", 12 }, { "-3", -3 }, { "\"+7\"", 7 },
+        { "\"\"", 0 }, { "\"1.5\"", 0 }, { "1.5", 0 }, { "null", 0 }, { "true", 0 }, { "[1]", 0 }, { "{}", 0 },
+        { "99999999999", 0 }, { "1e3", 0 }, { "\"0x10\"", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(IntFieldValues))]
+    public void AnIntFieldConvertsThroughItsTextAndABadValueKeepsTheRestOfTheRow(string json, int expected)
+    {
+        using var data = new DataHost();
+        data.WritePackage(new() { ["Gift"] = "[{\"id\":1,\"UnlockLevel\":" + json + ",\"Resource\":\"Sprite/G\",\"ModelId\":5}]" });
+
+        var cache = data.StartLoading();
+
+        Assert.True(cache.IsFinshLoadConfig());
+        var gift = cache.GiftData[1];
+        Assert.Equal(expected, gift.UnlockLevel);
+        Assert.Equal("Sprite/G", gift.Resource);
+        Assert.Equal(5, gift.ModelId);
+        var conversionError = data.Lines(LogType.Error).Any(l => l.StartsWith("数据表 GiftData 数据类型错误，字段名字为 : UnlockLevel,字段值为："));
+        Assert.Equal(expected == 0, conversionError);
+    }
+
+    public static readonly TheoryData<string, float> FloatFieldValues = new()
+    {
+        { "1.5", 1.5f }, { "\"1.5\"", 1.5f }, { "\" -2.25 \"", -2.25f }, { "3", 3f }, { "1e2", 100f },
+        { "\"1,5\"", 0f }, { "\"NaN\"", 0f }, { "\"Infinity\"", 0f }, { "1e400", 0f }, { "1e39", 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloatFieldValues))]
+    public void AFloatFieldReadsADecimalNumberWithAPoint(string json, float expected)
+    {
+        using var data = new DataHost();
+        data.WritePackage(new() { ["CircleNum"] = "[{\"id\":1,\"CircleX\":" + json + ",\"Score\":4}]" });
+
+        var cache = data.StartLoading();
+
+        Assert.Equal(expected, cache.CircleNumData[1].CircleX);
+        Assert.Equal(4, cache.CircleNumData[1].Score);
+    }
+
+    [Fact]
+    public void MemberNamesAreTrimmedButMatchedCaseSensitively()
+    {
+        using var data = new DataHost();
+        data.WritePackage(new() { ["Level"] = """[{"id":1,"NeedNum1 ":"3,3","allNum1":"9","Unknown":1,"StickSpeed":true}]""" });
+
+        var cache = data.StartLoading();
+
+        var level = cache.LevelData[1];
+        Assert.Equal("3,3", level.NeedNum1);
+        Assert.Null(level.AllNum1);
+        Assert.Equal("True", level.StickSpeed);
+    }
+
+    [Fact]
+    public void InvalidUtf8FailsTheFileInsteadOfBeingGuessedAt()
+    {
+        using var data = new DataHost();
+        data.WritePackage();
+        File.WriteAllBytes(data.PackagedTable("Tips"), [.. "[{\"id\":1,\"English\":\""u8, 0xC3, 0x28, .. "\"}]"u8]);
+        data.WriteOverride("Dotween", "[{\"id\":1}]");
+        File.WriteAllBytes(data.OverrideTable("Dotween"), [0xFF, 0xFE, .. "[]"u8]);
+
+        var cache = data.StartLoading();
+
+        Assert.Equal(7, LoadSystemFile.Instance.Index);
+        Assert.Empty(cache.TipsData);
+        Assert.Contains(data.Lines(LogType.Error), l => l.Contains("LocalData/Config/Tips.json"));
+        Assert.Contains(data.Lines(LogType.Error), l => l.Contains("LocalData/Config/Dotween.json"));
+    }
+
+    [Fact]
+    public void AByteOrderMarkIsAccepted()
+    {
+        using var data = new DataHost();
+        data.WritePackage();
+        File.WriteAllBytes(data.PackagedTable("Dotween"), [0xEF, 0xBB, 0xBF, .. "[{\"id\":2}]"u8]);
+
+        var cache = data.StartLoading();
+
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.Contains(2, cache.DotweenData.Keys);
+    }
+
+    [Fact]
+    public void TheWorkerStartsOnlyOncePerProcess()
+    {
+        using var data = new DataHost();
+        data.WritePackage();
+        data.WriteOverride("Dotween", "[]");
+        data.StartLoading();
+
+        var again = Assert.Throws<InvalidOperationException>(() => LoadSystemFile.Instance.Load(new List<LocalDataInitItem>()));
+
+        Assert.Equal("已经在加载其他文件了", again.Message);
+    }
+}

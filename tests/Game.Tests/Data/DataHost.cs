@@ -1,0 +1,125 @@
+using System.Collections.Concurrent;
+using RingToss.Engine;
+
+namespace RingToss.Game.Tests.Data;
+
+/// <summary>
+/// A headless world with its own packaged and writable folders, the game's process-wide data state reset, and the
+/// log (the facade switched on) collected from every thread.
+/// </summary>
+internal sealed class DataHost : IDisposable
+{
+    public static readonly string[] TableNames = { "CircleNum", "Dotween", "Level", "Model", "Position", "Color", "Gift", "Tips", "GiftLevel" };
+
+    private readonly ConcurrentQueue<LogEntry> _log = new();
+    private readonly bool _wasEchoing = Log.EchoToConsole;
+
+    public DataHost(SystemLanguage language = SystemLanguage.English, bool facadeLog = true)
+    {
+        ResetStatics();
+        Root = Path.Combine(Path.GetTempPath(), "ringtoss-data-" + Guid.NewGuid().ToString("N"));
+        Package = Path.Combine(Root, "StreamingAssets");
+        Persistent = Path.Combine(Root, "data");
+        Directory.CreateDirectory(Package);
+        Directory.CreateDirectory(Persistent);
+        Host = new HeadlessHost(platform: new PlatformServices
+        {
+            Kind = RuntimePlatform.LinuxPlayer,
+            Language = language,
+            StreamingAssetsPath = Package,
+            PersistentDataPath = Persistent,
+        });
+        MainThreadId = Environment.CurrentManagedThreadId;
+        Log.EchoToConsole = false;
+        D.EnableLog = facadeLog;
+        Log.Received += OnLog;
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string Root { get; }
+    public string Package { get; }
+    public string Persistent { get; }
+    public int MainThreadId { get; }
+
+    public IReadOnlyList<LogEntry> LogEntries => _log.ToArray();
+    public IEnumerable<string> Lines(LogType type) => LogEntries.Where(e => e.Type == type).Select(e => e.Message);
+    public bool Logged(string fragment) => LogEntries.Any(e => e.Message.Contains(fragment));
+
+    public string PackagedTable(string name) => Path.Combine(Package, "LocalData", "Config", name + ".json");
+    public string OverrideTable(string name) => Path.Combine(Persistent, "LocalData", "Config", name + ".json");
+    public string ArchivePath => Path.Combine(Persistent, "Archive.data");
+
+    /// <summary>The nine packaged tables, each with a few rows, unless <paramref name="replace"/> gives a table's text.</summary>
+    public void WritePackage(Dictionary<string, string>? replace = null)
+    {
+        foreach (var name in TableNames)
+            Write(PackagedTable(name), replace is not null && replace.TryGetValue(name, out var text) ? text : SampleTables[name]);
+    }
+
+    public void WriteOverride(string name, string text) => Write(OverrideTable(name), text);
+
+    public static void Write(string path, string text)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, text);
+    }
+
+    /// <summary>Creates the game cache (which starts loading) and steps until both loading passes have ended.</summary>
+    public GameCache StartLoading(float timeoutSeconds = 5f)
+    {
+        var cache = GameCache.GetInstance();
+        Assert.True(StepUntil(() => !cache.IsLoadingConfig, timeoutSeconds), "loading did not settle");
+        return cache;
+    }
+
+    /// <summary>
+    /// Steps frames until the condition holds, giving the file readers and the worker real time between frames;
+    /// false after <paramref name="timeoutSeconds"/> of wall-clock time.
+    /// </summary>
+    public bool StepUntil(Func<bool> condition, float timeoutSeconds = 5f)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Host.Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
+    public static readonly Dictionary<string, string> SampleTables = new()
+    {
+        ["CircleNum"] = """[{"id":1,"CircleX":1.5,"CircleY":1,"CircleZ":1.5,"Score":1,"PerfectScore":3,"CircleHeight":0}]""",
+        ["Dotween"] = """[{"id":1,"DotweenName":"Linear"}]""",
+        ["Level"] = """[{"id":1,"NeedNum1":"3,3,5","AllNum1":"5,5,8","CircleId":"1,1,1","CircleModelId":"1,1,1","PrefabStick":"2,2,2","GiftId":1,"GiftLevelId":1,"BossColor":"Material/Boss"},{"id":2,"NeedNum1":"4","AllNum1":"6","CircleId":"1","CircleModelId":"1","PrefabStick":"2","GiftId":1,"GiftLevelId":1}]""",
+        ["Model"] = """[{"id":1,"Prefab":"Prefab/Model/Ring","Type":1},{"id":2,"Prefab":"Prefab/Model/Stick","Type":2}]""",
+        ["Position"] = """[{"id":1,"Type":1,"CircleLeft":-2,"CircleRight":2,"StickLeft":"-1,-0.5","StickRight":"0.5,1"},{"id":2,"Type":2,"CircleLeft":-3,"CircleRight":3,"StickLeft":"-1.5","StickRight":"1.5"}]""",
+        ["Color"] = """[{"id":1,"ColorSky":"Material/Sky1","ColorCircle":"Material/Ring1","ColorStick1":"Material/Stick1","colorlevelbar":"FF8800FF"}]""",
+        ["Gift"] = """[{"id":1,"UnlockLevel":1,"Resource":"Sprite/Gift1","ModelId":2,"TipsId":40}]""",
+        ["Tips"] = """[{"id":1,"English":"Tap to start","ChineseSimplified":"点击开始","ChineseTraditional":"點擊開始"},{"id":22,"English":"Gifts","ChineseSimplified":"礼物","ChineseTraditional":"禮物"},{"id":31,"English":"Combo x{0}","ChineseSimplified":"连击 x{0}"}]""",
+        ["GiftLevel"] = """[{"id":1,"ModelId":2,"CircleModelId":1,"CircleId":1,"NeedNum":3,"AllNum":6,"CircleHeight":12}]""",
+    };
+
+    public static void ResetStatics()
+    {
+        Singleton<MsgMgr>.ResetForTests();
+        Singleton<LoadSystemFile>.ResetForTests();
+        FileUtils.ResetForTests();
+        D.EnableLog = false;
+        D.EnableLog = false;
+    }
+
+    private void OnLog(LogEntry e) => _log.Enqueue(e);
+
+    public void Dispose()
+    {
+        LoadSystemFile.Instance.Join(TimeSpan.FromSeconds(5));
+        Host.Dispose();
+        Log.Received -= OnLog;
+        Log.EchoToConsole = _wasEchoing;
+        ResetStatics();
+        try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
