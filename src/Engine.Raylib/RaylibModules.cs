@@ -5,6 +5,6 @@ internal static class RaylibModules
 {
     public static void Install(RaylibHost host)
     {
-        _ = host;
+        host.Passes.Add(new Rendering.ScenePass());          // first: the 3D scene under everything else
     }
 }

@@ -92,6 +92,9 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>Whether the pointer (or the first touch) is over a widget that takes touches, or over the immediate-mode GUI.</summary>
     public bool IsPointerOverWidget() => IsOverWidget(PointerPosition);
 
+    /// <summary>The widget test for a position in window pixels (origin top-left), as input reports them.</summary>
+    public bool IsOverWidgetAtWindowPosition(Vector2 windowPosition) => IsOverWidget(ToUiSpace(windowPosition));
+
     public bool IsOverWidget(Vector2 uiPoint) => CoveredByGui(uiPoint) || Raycast(uiPoint) is not null;
 
     private bool CoveredByGui(Vector2 uiPoint) => _world.FindSystem<GuiContext>() is { } gui && gui.Covers(ToScreenSpace(uiPoint));

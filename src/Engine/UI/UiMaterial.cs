@@ -40,27 +40,34 @@ public sealed class UiShader(string name, string? fragmentSource = null)
 /// </summary>
 public sealed class UiMaterial(UiShader shader, string? name = null)
 {
-    private readonly Dictionary<string, Vector4> _values = new();
+    private readonly Dictionary<string, MaterialValue> _values = new();
 
     public UiShader Shader { get; } = shader;
     public string Name { get; } = name ?? shader.Name;
-    public IReadOnlyDictionary<string, Vector4> Values => _values;
+    public IReadOnlyDictionary<string, MaterialValue> Values => _values;
     /// <summary>Bumped whenever a parameter changes.</summary>
     public int Version { get; private set; }
 
     public static UiMaterial Grayscale() => new(UiShader.Grayscale, "Shader/Gray");
 
-    public void SetFloat(string name, float value) => SetVector(name, new Vector4(value, 0, 0, 0));
-
-    public void SetVector(string name, Vector4 value)
+    public void SetFloat(string name, float value)
     {
-        _values[name] = value;
+        _values[name] = new MaterialValue(new Vector4(value, 0, 0, 0), true);
         Version++;
     }
 
-    public float GetFloat(string name) => _values.TryGetValue(name, out var v) ? v.X : 0f;
-    public Vector4 GetVector(string name) => _values.TryGetValue(name, out var v) ? v : Vector4.Zero;
+    public void SetVector(string name, Vector4 value)
+    {
+        _values[name] = new MaterialValue(value, false);
+        Version++;
+    }
+
+    public float GetFloat(string name) => _values.TryGetValue(name, out var v) ? v.Value.X : 0f;
+    public Vector4 GetVector(string name) => _values.TryGetValue(name, out var v) ? v.Value : Vector4.Zero;
     public bool HasValue(string name) => _values.ContainsKey(name);
 
     public override string ToString() => $"UiMaterial({Name})";
 }
+
+/// <summary>A material parameter: a float uniform, or a vec4 one.</summary>
+public readonly record struct MaterialValue(Vector4 Value, bool IsFloat);

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Raylib_cs;
+using RingToss.Engine.UI;
+using EngineColor = RingToss.Engine.Color;
+
+namespace RingToss.Engine.RaylibHost;
+
+/// <summary>
+/// The window host's fonts: the system's TrueType faces (a Latin face, a bold one, a Chinese one), each loaded as a
+/// glyph atlas holding only the codepoints that texts have needed so far; a new codepoint reloads that face's atlas
+/// once. Text is measured and drawn run by run, each run with the face that has its glyphs. Raylib's built-in font
+/// is the last fallback when no font file is found.
+/// </summary>
+internal sealed unsafe class RaylibFonts : IFontMetrics
+{
+    private const int BaseSize = 64;
+
+    private sealed class Face(FontFace file)
+    {
+        public readonly FontFace File = file;
+        public readonly HashSet<int> Codepoints = new();
+        public readonly Dictionary<int, float> Advances = new();
+        public Font Font;
+        public bool Loaded, Dirty = true;
+    }
+
+    private readonly FontChain _chain;
+    private readonly Dictionary<FontFace, Face> _faces = new();
+    private readonly List<TextRun> _runs = new();
+    private int[] _codepoints = new int[256];
+
+    public RaylibFonts(FontChain chain)
+    {
+        _chain = chain;
+        foreach (var f in chain.Regular.Concat(chain.Bold))
+        {
+            if (_faces.ContainsKey(f)) continue;
+            var face = new Face(f);
+            // Latin faces start with ASCII and Latin-1; the rest is loaded as texts ask for it.
+            if (f.Covers('A'))
+            {
+                for (var c = 32; c < 127; c++) face.Codepoints.Add(c);
+                for (var c = 160; c < 256; c++) if (f.Covers(c)) face.Codepoints.Add(c);
+            }
+            _faces[f] = face;
+        }
+        if (chain.IsEmpty) Log.Warning("Fonts: no TrueType font found; texts use the built-in font.");
+        else Log.Info("Fonts: " + string.Join(", ", _faces.Keys.Select(f => f.Name)));
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        if (_chain.IsEmpty) return MeasureBuiltIn(text, fontSize);
+        TextRuns.Split(text, _chain.Covers(bold), _runs);
+        var faces = _chain.Faces(bold);
+        var width = 0f;
+        foreach (var run in _runs)
+        {
+            var face = Prepare(faces[run.Face], text.Slice(run.Start, run.Length));
+            width += RunWidth(face, text.Slice(run.Start, run.Length), fontSize);
+        }
+        return width;
+    }
+
+    /// <summary>Draws one line with its top-left corner at the line's position.</summary>
+    public void Draw(in UiTextLine line)
+    {
+        var text = line.Text.AsSpan();
+        var color = ToRaylib(line.Color);
+        if (_chain.IsEmpty)
+        {
+            Raylib.DrawTextEx(Raylib.GetFontDefault(), line.Text, line.Position, line.Size, line.Size / 10f, color);
+            return;
+        }
+        TextRuns.Split(text, _chain.Covers(line.Bold), _runs);
+        var faces = _chain.Faces(line.Bold);
+        var x = line.Position.X;
+        foreach (var run in _runs)
+        {
+            var span = text.Slice(run.Start, run.Length);
+            var face = Prepare(faces[run.Face], span);
+            var count = ToCodepoints(span);
+            fixed (int* cps = _codepoints)
+                Raylib.DrawTextCodepoints(face.Font, cps, count, new Vector2(MathF.Round(x), MathF.Round(line.Position.Y)), line.Size, 0, color);
+            x += RunWidth(face, span, line.Size);
+        }
+    }
+
+    private static float MeasureBuiltIn(ReadOnlySpan<char> text, float size) =>
+        Raylib.MeasureTextEx(Raylib.GetFontDefault(), text.ToString(), size, size / 10f).X;
+
+    private static float RunWidth(Face face, ReadOnlySpan<char> run, float size)
+    {
+        var w = 0f;
+        for (var i = 0; i < run.Length;)
+        {
+            var cp = TextRuns.CodepointAt(run, i, out var units);
+            i += units;
+            if (face.Advances.TryGetValue(cp, out var a)) w += a;
+            else if (face.Advances.TryGetValue('?', out var q)) w += q;
+        }
+        return w * size / BaseSize;
+    }
+
+    // Makes sure the face's atlas has every codepoint of the run, reloading it once when some are new.
+    private Face Prepare(FontFace file, ReadOnlySpan<char> run)
+    {
+        var face = _faces[file];
+        for (var i = 0; i < run.Length;)
+        {
+            var cp = TextRuns.CodepointAt(run, i, out var units);
+            i += units;
+            if (cp >= 32 && face.Codepoints.Add(cp)) face.Dirty = true;
+        }
+        if (face.Dirty) Reload(face);
+        return face;
+    }
+
+    private static void Reload(Face face)
+    {
+        face.Dirty = false;
+        if (face.Loaded) Raylib.UnloadFont(face.Font);
+        var cps = face.Codepoints.Order().ToArray();
+        face.Font = Raylib.LoadFontEx(face.File.Path, BaseSize, cps, cps.Length);
+        face.Loaded = true;
+        if (face.Font.Texture.Id == 0)
+        {
+            Log.Warning($"Fonts: cannot load '{face.File.Path}'.");
+            return;
+        }
+        var tex = face.Font.Texture;
+        Raylib.GenTextureMipmaps(&tex);
+        face.Font.Texture = tex;
+        Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
+        face.Advances.Clear();
+        for (var i = 0; i < face.Font.GlyphCount; i++)
+        {
+            var g = face.Font.Glyphs[i];
+            face.Advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : face.Font.Recs[i].Width;
+        }
+    }
+
+    private int ToCodepoints(ReadOnlySpan<char> run)
+    {
+        if (_codepoints.Length < run.Length) _codepoints = new int[run.Length * 2];
+        var n = 0;
+        for (var i = 0; i < run.Length;)
+        {
+            _codepoints[n++] = TextRuns.CodepointAt(run, i, out var units);
+            i += units;
+        }
+        return n;
+    }
+
+    public static Raylib_cs.Color ToRaylib(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Raylib_cs;
+using RingToss.Engine.UI;
+
+namespace RingToss.Engine.RaylibHost;
+
+/// <summary>Draws the world's canvases over the 3D scene: textured quads in batches, text lines, and clip rectangles as scissors.</summary>
+public sealed class UiPass : IDrawPass
+{
+    private readonly UiRenderer _renderer = new();
+    private readonly UiDrawList _list = new();
+    private readonly SpriteTextures _textures = new();
+    private readonly UiShaders _shaders = new();
+    private readonly RaylibFonts _fonts;
+    private readonly Stack<RectF> _clips = new();
+
+    internal UiPass(RaylibFonts fonts) => _fonts = fonts;
+
+    public void Draw(World world)
+    {
+        _renderer.Build(world, _list);
+        if (_list.Commands.Count == 0) return;
+        var screen = new Vector2(world.Platform.ScreenWidth, world.Platform.ScreenHeight);
+        var scale = _list.CanvasScales.Count > 0 ? _list.CanvasScales[0] : 1f;
+        var vertices = _list.Vertices;
+        UiMaterial? shaderOn = null;
+        _clips.Clear();
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            foreach (var cmd in _list.Commands)
+            {
+                switch (cmd.Kind)
+                {
+                    case UiDrawKind.Quads:
+                        if (cmd.Material != shaderOn)
+                        {
+                            if (shaderOn is not null) Raylib.EndShaderMode();
+                            shaderOn = cmd.Material is not null && _shaders.Begin(cmd.Material, screen, scale) ? cmd.Material : null;
+                        }
+                        DrawQuads(vertices.Slice(cmd.First, cmd.Count * 4), _textures.Get(cmd.Sprite!));
+                        break;
+                    case UiDrawKind.Text:
+                        if (shaderOn is not null) { Raylib.EndShaderMode(); shaderOn = null; }
+                        _fonts.Draw(_list.Lines[cmd.First]);
+                        break;
+                    case UiDrawKind.PushClip:
+                        _clips.Push(cmd.Clip);
+                        Scissor(cmd.Clip);
+                        break;
+                    case UiDrawKind.PopClip:
+                        _clips.Pop();
+                        Raylib.EndScissorMode();
+                        if (_clips.Count > 0) Scissor(_clips.Peek());
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            if (shaderOn is not null) Raylib.EndShaderMode();
+            if (_clips.Count > 0) Raylib.EndScissorMode();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private static void Scissor(RectF r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    private static void DrawQuads(ReadOnlySpan<UiVertex> v, Texture2D texture)
+    {
+        for (var q = 0; q + 3 < v.Length; q += 4)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var k = 0; k < 4; k++)
+            {
+                var x = v[q + k];
+                Rlgl.Color4ub(x.Color.R8, x.Color.G8, x.Color.B8, x.Color.A8);
+                Rlgl.TexCoord2f(x.Uv.X, x.Uv.Y);
+                Rlgl.Vertex2f(x.Position.X, x.Position.Y);
+            }
+            Rlgl.End();
+        }
+        Rlgl.SetTexture(0);
+    }
+}
