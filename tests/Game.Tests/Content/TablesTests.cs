@@ -85,6 +85,38 @@ public sealed class TablesTests
         Assert.NotEmpty(ids);
     }
 
+    // The loader silently skips a member whose name is not a field, so a misspelt column would just vanish.
+    [Theory]
+    [InlineData("CircleNum", typeof(CircleNumData))]
+    [InlineData("Dotween", typeof(DotweenData))]
+    [InlineData("Level", typeof(LevelData))]
+    [InlineData("Model", typeof(ModelData))]
+    [InlineData("Position", typeof(PositionData))]
+    [InlineData("Color", typeof(ColorData))]
+    [InlineData("Gift", typeof(GiftData))]
+    [InlineData("Tips", typeof(TipsData))]
+    [InlineData("GiftLevel", typeof(GiftLevelData))]
+    public void EveryMember_NamesAFieldOfItsRecordAndHoldsItsType(string table, Type record)
+    {
+        var fields = record.GetProperties().ToDictionary(p => p.Name, p => p.PropertyType);
+        var wrong = new List<string>();
+        foreach (var row in Rows(table))
+            foreach (var member in row.EnumerateObject())
+            {
+                if (!fields.TryGetValue(member.Name, out var type))
+                {
+                    wrong.Add($"{table} row {Int(row, "id")}: no field {member.Name}");
+                    continue;
+                }
+                string text = Text(row, member.Name) ?? "";
+                bool ok = type == typeof(int) ? int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out _)
+                    : type == typeof(float) ? float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    : member.Value.ValueKind == JsonValueKind.String;
+                if (!ok) wrong.Add($"{table} row {Int(row, "id")}: {member.Name} = {text} is not a {type.Name}");
+            }
+        Assert.Empty(wrong);
+    }
+
     [Theory]
     [InlineData("Level")]
     [InlineData("Color")]
