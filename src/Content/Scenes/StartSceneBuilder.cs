@@ -7,6 +7,6 @@ internal static class StartSceneBuilder
 {
     public static void Build(World world)
     {
-        _ = new SceneObject("Start");
+        new SceneObject("Start").AddComponent<StartGame>();
     }
 }

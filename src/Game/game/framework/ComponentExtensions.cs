@@ -11,7 +11,9 @@ public static class DelayExtension
 
     private static IEnumerator Wait(float time, Action? action)
     {
-        yield return new WaitSeconds(time);
+        // A zero delay still lands on a later frame, like any deferred step.
+        if (time > 0) yield return new WaitSeconds(time);
+        else yield return null;
         action?.Invoke();
     }
 }

@@ -1,5 +1,5 @@
-using System.Numerics;
 using RingToss.Engine;
+using RingToss.Engine.UI;
 
 public static partial class Util
 {
@@ -10,19 +10,14 @@ public static partial class Util
     public static bool IsOnClickUI()
     {
         var world = World.Current;
-        if (world is null) return false;
+        var events = world?.FindSystem<UiEventSystem>();
+        if (world is null || events is null) return false;
         var input = world.Input;
         if (world.Platform.Kind is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer)
         {
             if (input.TouchCount == 0) return false;
-            return IsOverWidget(world, input.Touches[0].Position);
+            return events.IsOverWidget(events.ToUiSpace(input.Touches[0].Position));
         }
-        return IsOverWidget(world, input.PointerPosition);
-    }
-
-    private static bool IsOverWidget(World world, Vector2 screenPosition)
-    {
-        _ = world; _ = screenPosition;
-        return false; // not built yet: the UI event system's "is the pointer over a widget that takes touches" test
+        return events.IsOverWidget(events.ToUiSpace(input.PointerPosition));
     }
 }

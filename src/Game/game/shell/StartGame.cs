@@ -1,0 +1,15 @@
+using RingToss.Engine;
+
+/// <summary>The start scene's entry: loads "Game" behind the loading panel once the tables are in.</summary>
+public class StartGame : Component
+{
+    protected override void OnFirstFrame()
+    {
+        LoadSceneHelper.GetInstance().LoadScene(SceneName.Game, ShowGamePanel, true, 0);
+    }
+
+    private static void ShowGamePanel()
+    {
+        // not built yet: UIMgr.ShowUI("UI_GamePanel", UILevel.Common, null, "") (panel manager)
+    }
+}

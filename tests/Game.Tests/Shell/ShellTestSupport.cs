@@ -1,0 +1,78 @@
+using System.Collections.Concurrent;
+using QZ.Base;
+using RingToss.Engine;
+
+namespace RingToss.Game.Tests.Shell;
+
+/// <summary>Collects engine log lines (from any thread) while it lives.</summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly ConcurrentQueue<LogEntry> _entries = new();
+
+    public LogCapture() => Log.Received += OnLog;
+
+    public IReadOnlyList<LogEntry> Entries => _entries.ToArray();
+    public IEnumerable<string> Errors => Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message);
+    public int Count(string text) => Entries.Count(e => e.Message.Contains(text));
+
+    private void OnLog(LogEntry e) => _entries.Enqueue(e);
+
+    public void Dispose() => Log.Received -= OnLog;
+}
+
+/// <summary>
+/// A headless world with the game's process-wide state put back to a fresh start, and its own temporary
+/// packaged and writable folders.
+/// </summary>
+internal sealed class ShellHost : IDisposable
+{
+    public ShellHost(int width = 1080, int height = 1920)
+    {
+        ResetGameStatics();
+        Root = Path.Combine(Path.GetTempPath(), "ringtoss-shell-" + Guid.NewGuid().ToString("N"));
+        StreamingAssets = Path.Combine(Root, "StreamingAssets");
+        Persistent = Path.Combine(Root, "data");
+        Directory.CreateDirectory(StreamingAssets);
+        Directory.CreateDirectory(Persistent);
+        Host = new HeadlessHost(width, height);
+        Host.World.Platform.StreamingAssetsPath = StreamingAssets;
+        Host.World.Platform.PersistentDataPath = Persistent;
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string Root { get; }
+    public string StreamingAssets { get; }
+    public string Persistent { get; }
+
+    public static readonly string[] TableNames = { "CircleNum", "Dotween", "Level", "Model", "Position", "Color", "Gift", "Tips", "GiftLevel" };
+
+    /// <summary>Nine empty packaged tables: enough for loading to complete.</summary>
+    public void WriteEmptyTables()
+    {
+        var dir = Path.Combine(StreamingAssets, "LocalData", "Config");
+        Directory.CreateDirectory(dir);
+        foreach (var name in TableNames) File.WriteAllText(Path.Combine(dir, name + ".json"), "[]");
+    }
+
+    public static void ResetGameStatics()
+    {
+        Singleton<MsgMgr>.ResetForTests();
+        Singleton<LoadSystemFile>.ResetForTests();
+        Singleton<ObjectPool>.ResetForTests();
+        Singleton<ComplexObjectPool>.ResetForTests();
+        ResLoader.ResetForTests();
+        FileUtils.ResetForTests();
+        ConstData.IsShowADS = false;
+        ConstData.IsUseSDK = true;
+        D.EnableLog = false;
+        D.EnableLog = false;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetGameStatics();
+        try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
