@@ -118,6 +118,41 @@ public sealed class TablesTests
     }
 
     [Theory]
+    [InlineData("CircleNum", typeof(CircleNumData))]
+    [InlineData("Dotween", typeof(DotweenData))]
+    [InlineData("Level", typeof(LevelData))]
+    [InlineData("Model", typeof(ModelData))]
+    [InlineData("Position", typeof(PositionData))]
+    [InlineData("Color", typeof(ColorData))]
+    [InlineData("Gift", typeof(GiftData))]
+    [InlineData("Tips", typeof(TipsData))]
+    [InlineData("GiftLevel", typeof(GiftLevelData))]
+    public void GamesReader_LoadsEveryRowWithoutAFieldError(string table, Type record)
+    {
+        var map = (System.Collections.IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(typeof(int), record))!;
+        var item = new LocalDataInitItem("LocalData/Config/" + table, map, record);
+        var errors = new List<string>();
+        void Listen(RingToss.Engine.LogEntry e)
+        {
+            if (e.Type is RingToss.Engine.LogType.Error or RingToss.Engine.LogType.Exception) errors.Add(e.Message);
+        }
+        bool wasOn = D.EnableLog;
+        D.EnableLog = true;
+        RingToss.Engine.Log.Received += Listen;
+        try
+        {
+            ConfigTableReader.Fill(item, File.ReadAllBytes(Path.Combine(ConfigDir, table + ".json")), isOverride: false);
+        }
+        finally
+        {
+            RingToss.Engine.Log.Received -= Listen;
+            D.EnableLog = wasOn;
+        }
+        Assert.Empty(errors);
+        Assert.Equal(Rows(table).Count, map.Count);
+    }
+
+    [Theory]
     [InlineData("Level")]
     [InlineData("Color")]
     public void Keys_RunFromOneWithoutGaps(string table)
