@@ -286,3 +286,24 @@ public sealed class ConfigLoaderTests
         Assert.Equal("已经在加载其他文件了", again.Message);
     }
 }
+
+/// <summary>The shipped tables, copied next to the test binary, through the real loader.</summary>
+public sealed class ShippedTablesLoadTests
+{
+    [Fact]
+    public void TheShippedTablesLoadWithoutASingleConversionError()
+    {
+        using var data = new DataHost();
+        data.World.Platform.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
+        var cache = data.StartLoading();
+
+        Assert.Null(cache.LastLoadFailure);
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.Empty(data.Lines(LogType.Error));
+        Assert.NotEmpty(cache.LevelData);
+        Assert.Equal(Enumerable.Range(1, cache.LevelData.Count), cache.LevelData.Keys.Order());
+        Assert.Contains(1, cache.PositionData.Keys);
+        Assert.Contains(2, cache.PositionData.Keys);
+    }
+}
