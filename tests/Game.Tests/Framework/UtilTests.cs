@@ -253,6 +253,32 @@ public class ComponentHelperTests
         Assert.Equal(Math.Max(seconds, 0.125), ranAt, 3);
     }
 
+    [Theory]
+    [InlineData("#FF8000", 255, 128, 0, 255)]
+    [InlineData("#f80", 255, 136, 0, 255)]
+    [InlineData("#11223344", 17, 34, 51, 68)]
+    [InlineData("navy", 0, 0, 128, 255)]
+    public void Ambient_light_takes_html_colour_text(string text, int r, int g, int b, int a)
+    {
+        using var shell = new ShellHost();
+        text.SetAmbientLightHTMLStringColor();
+        var ambient = RingToss.Engine.Rendering.RenderEnvironment.Of(shell.World).Ambient;
+        Assert.Equal((r, g, b, a), ((int)ambient.R8, (int)ambient.G8, (int)ambient.B8, (int)ambient.A8));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("#12345")]
+    [InlineData("#GG0000")]
+    [InlineData("no such colour")]
+    public void Text_that_is_not_a_colour_leaves_the_ambient_light_alone(string text)
+    {
+        using var shell = new ShellHost();
+        var before = RingToss.Engine.Rendering.RenderEnvironment.Of(shell.World).Ambient;
+        text.SetAmbientLightHTMLStringColor();
+        Assert.Equal(before, RingToss.Engine.Rendering.RenderEnvironment.Of(shell.World).Ambient);
+    }
+
     [Fact]
     public void Delay_without_an_action_just_waits()
     {

@@ -19,7 +19,7 @@ public class StartupTests
         GameContent.Register(shell.World);
         shell.World.Scenes.Load(GameContent.StartScene);
 
-        Assert.True(shell.Host.RunUntil(() => shell.World.ActiveScene.Name == "Game", 20f));
+        Assert.True(shell.StepUntil(() => shell.World.ActiveScene.Name == "Game"));
 
         Assert.True(loaded >= 1);
         Assert.Equal(9, LoadSystemFile.Instance.Index);

@@ -1,4 +1,5 @@
 using RingToss.Engine;
+using RingToss.Engine.UI;
 
 /// <summary>The game's global constants and switches.</summary>
 public class ConstData
@@ -12,6 +13,19 @@ public class ConstData
     public static float AutoADSRequestTime = 60.0f;
     /// <summary>True while a full-screen ad is on screen; going to the background then does not save.</summary>
     public static bool IsShowADS = false;
+
+    private static LayoutRect? _canvas;
+
+    /// <summary>The layout rectangle of "FixedRoot", looked up again once the cached one is gone.</summary>
+    public static LayoutRect? Canvas
+    {
+        get
+        {
+            if (_canvas is null || _canvas.IsDestroyed || _canvas.SceneObject.IsDestroyedOrPending || _canvas.World != World.Current)
+                _canvas = World.Current?.Find("FixedRoot")?.GetComponent<LayoutRect>();
+            return _canvas;
+        }
+    }
 
     /// <summary>A screen close to 3:4 (a tablet).</summary>
     public static bool IsPad
