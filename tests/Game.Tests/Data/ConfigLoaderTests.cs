@@ -120,6 +120,25 @@ public sealed class ConfigLoaderTests
         Assert.Contains(data.Lines(LogType.Error), l => l.Contains("LocalData/Config/Level.json") && l.Contains(failure.Reason));
     }
 
+    [Theory]
+    [MemberData(nameof(FailingPackagedLevels))]
+    public void AnOverrideThatFailsEndsTheWorkerWithoutCrashingIt(string why, string levelJson, string reason)
+    {
+        // An override trims its keys and skips repeated ones, so those two rows load there.
+        var loads = why is "duplicate key" or "key with blanks";
+        using var data = new DataHost(facadeLog: false);
+        data.WritePackage();
+        data.WriteOverride("Level", levelJson);
+
+        var cache = data.StartLoading();
+
+        Assert.Equal(loads ? 9 : 8, LoadSystemFile.Instance.Index);
+        Assert.Equal(loads, cache.IsFinshLoadConfig());
+        if (loads) return;
+        Assert.Equal("LocalData/Config/Level.json", cache.LastLoadFailure?.File);
+        Assert.Contains(reason, cache.LastLoadFailure?.Reason);
+    }
+
     [Fact]
     public void ThePackagedPassLogsTheFailureTextsOfTheFacade()
     {

@@ -4,7 +4,7 @@ using System.Text.Json.Serialization;
 /// <summary>The one object-to-JSON mapper: public fields and properties by exact name, compact output.</summary>
 public static class JsonHelper
 {
-    public static readonly JsonSerializerOptions Options = new()
+    private static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
         WriteIndented = false,
