@@ -116,28 +116,87 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
         return face;
     }
 
-    private static void Reload(Face face)
+    private void Reload(Face face)
     {
         face.Dirty = false;
         if (face.Loaded) Raylib.UnloadFont(face.Font);
+        face.Loaded = false;
         var cps = face.Codepoints.Order().ToArray();
-        face.Font = Raylib.LoadFontEx(face.File.Path, BaseSize, cps, cps.Length);
-        face.Loaded = true;
-        if (face.Font.Texture.Id == 0)
+        face.Font = LoadAtlas(face.File.Path, cps);
+        if (face.Font.GlyphCount == 0)
         {
             Log.Warning($"Fonts: cannot load '{face.File.Path}'.");
             return;
         }
-        var tex = face.Font.Texture;
-        Raylib.GenTextureMipmaps(&tex);
-        face.Font.Texture = tex;
-        Raylib.SetTextureFilter(face.Font.Texture, TextureFilter.Trilinear);
+        face.Loaded = true;
         face.Advances.Clear();
         for (var i = 0; i < face.Font.GlyphCount; i++)
         {
             var g = face.Font.Glyphs[i];
             face.Advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : face.Font.Recs[i].Width;
         }
+    }
+
+    private readonly Dictionary<string, byte[]> _files = new();
+
+    // Rasterises the glyphs and packs them into an atlas sized to fit. (Raylib's own atlas guess can be too small
+    // for a few large CJK glyphs and then drops some.)
+    private Font LoadAtlas(string path, int[] codepoints)
+    {
+        if (!_files.TryGetValue(path, out var data))
+        {
+            try { data = File.ReadAllBytes(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Fonts: {e.Message}"); return default; }
+            _files[path] = data;
+        }
+        const int padding = 4;
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, BaseSize, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return default;
+        var count = codepoints.Length;
+
+        var size = 128;
+        while (!Pack(glyphs, count, size, padding, null)) size *= 2;
+        var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
+        Pack(glyphs, count, size, padding, recs);
+
+        var pixels = (byte*)Raylib.MemAlloc((uint)(size * size * 4));
+        for (var i = 0; i < size * size; i++) { pixels[i * 4] = 255; pixels[i * 4 + 1] = 255; pixels[i * 4 + 2] = 255; pixels[i * 4 + 3] = 0; }
+        for (var i = 0; i < count; i++)
+        {
+            var img = glyphs[i].Image;
+            var src = (byte*)img.Data;
+            if (src == null) continue;
+            int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
+            for (var y = 0; y < img.Height; y++)
+            for (var x = 0; x < img.Width; x++)
+                pixels[((y0 + y) * size + x0 + x) * 4 + 3] = src[y * img.Width + x];
+        }
+        var atlas = new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.GenTextureMipmaps(&texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
+    }
+
+    // Shelf packing, tallest first; writes the places when recs is given. False when the square is too small.
+    private static bool Pack(GlyphInfo* glyphs, int count, int size, int padding, Rectangle* recs)
+    {
+        var order = Enumerable.Range(0, count).OrderByDescending(i => glyphs[i].Image.Height).ToArray();
+        int x = padding, y = padding, shelf = 0;
+        foreach (var i in order)
+        {
+            int w = glyphs[i].Image.Width, h = glyphs[i].Image.Height;
+            if (x + w + padding > size) { x = padding; y += shelf + 2 * padding; shelf = 0; }
+            if (y + h + padding > size || w + 2 * padding > size) return false;
+            if (recs != null) recs[i] = new Rectangle(x, y, w, h);
+            x += w + 2 * padding;
+            shelf = Math.Max(shelf, h);
+        }
+        return true;
     }
 
     private int ToCodepoints(ReadOnlySpan<char> run)

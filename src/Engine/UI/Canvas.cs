@@ -21,6 +21,12 @@ public sealed class Canvas : Component
     /// <summary>0 matches the width, 1 the height.</summary>
     public float Match { get => _match; set => _match = Math.Clamp(value, 0f, 1f); }
 
+    /// <summary>
+    /// When set, the scale is the smaller of the width and height fits, so the whole reference layout stays on
+    /// screen and the canvas grows along the other axis (a 9:16 layout on a 3:4 tablet gains width); Match is ignored.
+    /// </summary>
+    public bool Expand { get; set; }
+
     public int SortOrder { get; set; }
 
     /// <summary>Canvas units to drawing pixels, as of the last layout.</summary>
@@ -51,7 +57,9 @@ public sealed class Canvas : Component
     public void UpdateLayout()
     {
         var screen = new Vector2(World.Platform.ScreenWidth, World.Platform.ScreenHeight);
-        ScaleFactor = ComputeScale(screen, ReferenceResolution, _match);
+        ScaleFactor = Expand
+            ? MathF.Min(ComputeScale(screen, ReferenceResolution, 0), ComputeScale(screen, ReferenceResolution, 1))
+            : ComputeScale(screen, ReferenceResolution, _match);
         var rect = Rect;
         if (Transform.Parent is null)
         {

@@ -46,6 +46,19 @@ public sealed class LayoutTests
     }
 
     [Theory]
+    [InlineData(768, 1024, 1024f / 1920f)]   // wider than 9:16: fits the height, the canvas gains width
+    [InlineData(540, 1170, 0.5f)]            // taller than 9:16: fits the width, the canvas gains height
+    public void ExpandKeepsTheWholeReferenceLayoutOnScreen(int w, int h, float expected)
+    {
+        using var host = new HeadlessHost(w, h);
+        var canvas = UiScene.Canvas();
+        canvas.Expand = true;
+        canvas.UpdateLayout();
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.True(canvas.Rect.Size.X >= 1080 - 0.01f && canvas.Rect.Size.Y >= 1920 - 0.01f);
+    }
+
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(768, 1024)]
     public void StretchedRectFollowsTheParentAndThePivotMovesThePlacement(int w, int h)
