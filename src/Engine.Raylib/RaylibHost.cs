@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using RingToss.Engine;
+using RingToss.Engine.RaylibHost.Rendering;
 using EngineColor = RingToss.Engine.Color;
 
 namespace RingToss.Engine.RaylibHost;
@@ -15,6 +16,8 @@ public sealed class RaylibHost : IDisposable
     private bool _minimised;
     private volatile bool _terminate;
     private PosixSignalRegistration? _sigterm;
+    private readonly RenderScaler _scaler = new();
+    private (int W, int H)? _requestedResolution;
 
     public RaylibHost(int width = 540, int height = 960, string title = "Ring Toss", PlatformServices? platform = null)
     {
@@ -26,6 +29,8 @@ public sealed class RaylibHost : IDisposable
 
         World = new World(platform ?? new PlatformServices());
         World.Platform.TargetFrameRateChanged += fps => Raylib.SetTargetFPS(fps <= 0 ? 60 : fps);
+        // A lower resolution is a drawing scale: the window keeps its size and the frame is stretched over it.
+        World.Platform.ResolutionRequested += (w, h, _) => { _requestedResolution = (w, h); UpdateScreenSize(); };
         UpdateScreenSize();
         RaylibModules.Install(this);
 
@@ -49,13 +54,16 @@ public sealed class RaylibHost : IDisposable
             World.Frame(dt);
 
             var t0 = Stopwatch.GetTimestamp();
+            var p = World.Platform;
             Raylib.BeginDrawing();
+            _scaler.Begin(p.ScreenWidth, p.ScreenHeight, p.WindowWidth, p.WindowHeight);
             Raylib.ClearBackground(new Raylib_cs.Color(ClearColor.R8, ClearColor.G8, ClearColor.B8, (byte)255));
             foreach (var pass in Passes)
             {
                 try { pass.Draw(World); }
                 catch (Exception e) { Log.Exception(e); }
             }
+            _scaler.End(p.WindowWidth, p.WindowHeight);
             Raylib.EndDrawing();
             World.Stats.Draw = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
@@ -72,13 +80,19 @@ public sealed class RaylibHost : IDisposable
         World.SetPaused(minimised);
     }
 
+    /// <summary>
+    /// The window's size, and the drawing resolution: the requested one while it is below the window's (never
+    /// above it: drawing more pixels than the window shows would only cost time), else the window's own.
+    /// </summary>
     private void UpdateScreenSize()
     {
         var p = World.Platform;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        if (w == p.WindowWidth && h == p.WindowHeight) return;
-        p.WindowWidth = p.ScreenWidth = w;
-        p.WindowHeight = p.ScreenHeight = h;
+        p.WindowWidth = w;
+        p.WindowHeight = h;
+        var (dw, dh) = _requestedResolution is { } r && (r.W < w || r.H < h) ? (Math.Min(r.W, w), Math.Min(r.H, h)) : (w, h);
+        p.ScreenWidth = dw;
+        p.ScreenHeight = dh;
     }
 
     public void Dispose()
@@ -86,6 +100,8 @@ public sealed class RaylibHost : IDisposable
         _sigterm?.Dispose();
         _sigterm = null;
         World.Dispose();
+        foreach (var pass in Passes) (pass as IDisposable)?.Dispose();
+        _scaler.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

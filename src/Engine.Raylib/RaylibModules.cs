@@ -5,7 +5,7 @@ internal static class RaylibModules
 {
     public static void Install(RaylibHost host)
     {
-        // The 3D scene pass goes first, under everything else.
+        host.Passes.Add(new Rendering.ScenePass());          // first: the 3D scene under everything else
         UiModule.Install(host);                               // then the UI canvas, then the immediate-mode GUI
     }
 }

@@ -101,6 +101,21 @@ public sealed class Camera : Component
         return new ViewRay(Transform.Position, Vector3.Normalize(dir));
     }
 
+    /// <summary>Turns the camera's object so it looks at <paramref name="target"/> with world Y up.</summary>
+    public void LookAt(Vector3 target) => Transform.Rotation = LookRotation(target - Transform.Position, Vector3.UnitY);
+
+    /// <summary>The rotation that turns +Z onto <paramref name="forward"/> and keeps +Y as close to <paramref name="up"/> as it can.</summary>
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-8f) r = Vector3.Cross(MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitZ, f);
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        var m = new Matrix4x4(r.X, r.Y, r.Z, 0, u.X, u.Y, u.Z, 0, f.X, f.Y, f.Z, 0, 0, 0, 0, 1);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
     /// <summary>Starts a shake that fades out over <paramref name="duration"/> seconds of real time.</summary>
     public void Shake(float? duration = null, float? amplitude = null)
     {

@@ -59,6 +59,14 @@ public static class ProceduralImages
         return new Color(1, 1, 1, a);
     });
 
+    /// <summary>White with an even core out to <paramref name="core"/> of the radius, then a smooth fall to clear at the rim (a blob shadow).</summary>
+    public static PixelImage FlatDisc(int size = 64, float core = 0.4f) => PixelImage.Generate(size, size, (u, v) =>
+    {
+        var r = MathF.Sqrt(Sq(u * 2 - 1) + Sq(v * 2 - 1));
+        var t = Math.Clamp((r - core) / (1 - core), 0f, 1f);
+        return new Color(1, 1, 1, 1 - t * t * (3 - 2 * t));
+    });
+
     /// <summary>A white star with <paramref name="points"/> soft-edged points and a small glow around it.</summary>
     public static PixelImage Star(int size = 64, int points = 5) => PixelImage.Generate(size, size, (u, v) =>
     {

@@ -72,7 +72,7 @@ public sealed class AppearanceTests
     [Fact]
     public void Generated_sprites_are_solid_inside_and_clear_at_the_corners()
     {
-        foreach (var image in new[] { ProceduralImages.SoftDisc(32), ProceduralImages.Star(32) })
+        foreach (var image in new[] { ProceduralImages.SoftDisc(32), ProceduralImages.Star(32), ProceduralImages.FlatDisc(32) })
         {
             Assert.True(image[16, 16].A > 0.9f);
             Assert.Equal(0f, image[0, 0].A);
@@ -80,5 +80,8 @@ public sealed class AppearanceTests
         }
         var disc = ProceduralImages.SoftDisc(32);
         Assert.True(disc[16, 16].A > disc[16, 8].A && disc[16, 8].A > disc[16, 1].A, "the disc fades towards its rim");
+        var flat = ProceduralImages.FlatDisc(32, core: 0.5f);
+        Assert.Equal(1f, flat[16 + 6, 16].A);                       // inside the core
+        Assert.InRange(flat[16 + 12, 16].A, 0.05f, 0.95f);          // on the way out
     }
 }

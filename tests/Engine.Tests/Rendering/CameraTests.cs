@@ -12,17 +12,21 @@ public sealed class CameraTests : IDisposable
     {
         var o = new SceneObject(name);
         o.Transform.Position = position;
-        o.Transform.Rotation = LookRotation(lookAt - position);
-        return o.AddComponent<Camera>();
+        var cam = o.AddComponent<Camera>();
+        cam.LookAt(lookAt);
+        return cam;
     }
 
-    // Turns +Z onto the direction with Y kept up.
-    private static Quaternion LookRotation(Vector3 dir)
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(1f, -1f, 2f)]
+    [InlineData(0f, -1f, 0f)]      // straight down: up cannot stay Y
+    public void Looking_at_a_point_turns_forward_onto_it_and_keeps_the_view_level(float x, float y, float z)
     {
-        dir = Vector3.Normalize(dir);
-        var yaw = MathF.Atan2(dir.X, dir.Z);
-        var pitch = -MathF.Asin(dir.Y);
-        return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0);
+        var cam = MakeCamera(new Vector3(1, 2, 3), new Vector3(1 + x, 2 + y, 3 + z));
+        var dir = Vector3.Normalize(new Vector3(x, y, z));
+        Assert.Equal(1f, Vector3.Dot(cam.Transform.Forward, dir), 4);
+        Assert.Equal(0f, cam.Transform.Right.Y, 4);                 // no roll
     }
 
     [Fact]

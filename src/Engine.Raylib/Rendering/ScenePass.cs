@@ -1,0 +1,182 @@
+using System.Numerics;
+using Raylib_cs;
+using RingToss.Engine.Particles;
+using RingToss.Engine.Rendering;
+using EngineColor = RingToss.Engine.Color;
+using Mesh = RingToss.Engine.Rendering.Mesh;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+
+namespace RingToss.Engine.RaylibHost.Rendering;
+
+/// <summary>
+/// Draws the 3D scene for every camera in depth order: its background (the scene's sky gradient or a colour),
+/// opaque meshes, blob shadows, see-through meshes back to front, then particles as camera-facing sprites.
+/// All decisions (what, in which order, what colour) are made by the engine; this only issues the draw calls.
+/// </summary>
+public sealed unsafe class ScenePass : IDrawPass, IDisposable
+{
+    private readonly RenderQueue _queue = new();
+    private readonly List<ParticleEffect> _effects = new();
+    private SceneShader? _shader;
+    private RlMaterial _material;
+    private Mesh? _shadowQuad;
+    private PixelImage? _softDisc, _star, _shadowDisc;
+
+    public void Draw(World world)
+    {
+        GpuCache.ReleaseDead();
+        var env = RenderEnvironment.Of(world);
+        if (env.Cameras.Count == 0) return;
+        EnsureResources();
+        foreach (var camera in env.CamerasInOrder()) DrawCamera(world, env, camera);
+    }
+
+    private void EnsureResources()
+    {
+        if (_shader is not null) return;
+        _shader = new SceneShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+        _shadowQuad = MeshBuilder.Plane(2, 2);               // radius 1, scaled per shadow
+        _softDisc = ProceduralImages.SoftDisc(64);
+        _star = ProceduralImages.Star(64);
+        _shadowDisc = ProceduralImages.FlatDisc(64, core: 0.3f);
+    }
+
+    private void DrawCamera(World world, RenderEnvironment env, Camera camera)
+    {
+        int width = world.Platform.ScreenWidth, height = world.Platform.ScreenHeight;
+        DrawBackground(env, camera, width, height);
+
+        var eye = camera.DrawPosition;
+        var view = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
+        double near = Rlgl.GetCullDistanceNear(), far = Rlgl.GetCullDistanceFar();
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(view);
+        try
+        {
+            var sun = env.Sun;
+            var lightDir = sun?.Direction ?? -Vector3.UnitY;
+            var lightColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+            _shader!.SetScene(lightDir, lightColor, Rgb(env.Ambient), eye);
+
+            _queue.Build(camera, env.Renderers);
+            foreach (var item in _queue.Opaque) DrawItem(item);
+            DrawShadows(env, camera);
+            Rlgl.DisableDepthMask();
+            foreach (var item in _queue.Transparent) DrawItem(item);
+            DrawParticles(world, camera, view);
+        }
+        finally
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+            Rlgl.SetClipPlanes(near, far);
+        }
+    }
+
+    private static void DrawBackground(RenderEnvironment env, Camera camera, int width, int height)
+    {
+        switch (camera.Clear)
+        {
+            case CameraClear.Nothing:
+                return;
+            case CameraClear.Sky when env.Sky?.Gradient is { } gradient && gradient.Stops.Count > 1:
+                // One vertical band per pair of stops; stop 0 is the bottom of the view.
+                var stops = gradient.Stops;
+                if (stops[0].Position > 0) Band(0, stops[0].Position, stops[0].Color, stops[0].Color);
+                for (var i = 1; i < stops.Count; i++) Band(stops[i - 1].Position, stops[i].Position, stops[i - 1].Color, stops[i].Color);
+                if (stops[^1].Position < 1) Band(stops[^1].Position, 1, stops[^1].Color, stops[^1].Color);
+                return;
+            case CameraClear.Sky when env.Sky is { } sky:
+                Raylib.DrawRectangle(0, 0, width, height, ToRl(sky.BaseColor.WithAlpha(1)));
+                return;
+            default:
+                Raylib.DrawRectangle(0, 0, width, height, ToRl(camera.Background.WithAlpha(1)));
+                return;
+        }
+
+        void Band(float from, float to, EngineColor bottom, EngineColor top)
+        {
+            from = Math.Clamp(from, 0, 1);
+            to = Math.Clamp(to, 0, 1);
+            var y0 = (int)MathF.Floor((1 - to) * height);
+            var y1 = (int)MathF.Ceiling((1 - from) * height);
+            if (y1 > y0) Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0, ToRl(top.WithAlpha(1)), ToRl(bottom.WithAlpha(1)));
+        }
+    }
+
+    private void DrawItem(in DrawItem item)
+    {
+        var m = item.Material;
+        _shader!.SetSurface(m);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } tex ? GpuCache.Get(tex) : DefaultTexture();
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(GpuCache.Get(item.Mesh), _material, Matrix4x4.Transpose(item.World));
+        if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawShadows(RenderEnvironment env, Camera camera)
+    {
+        if (env.Shadows.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        _shader!.SetSurface(Shading.Unlit, EngineColor.Black, 0, 0);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuCache.Get(_shadowDisc!);
+        var quad = GpuCache.Get(_shadowQuad!);
+        foreach (var shadow in env.Shadows)
+        {
+            if (!camera.Draws(shadow.SceneObject.Layer) || shadow.Disc() is not { } disc) continue;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(new EngineColor(0.05f, 0.07f, 0.15f, disc.Opacity));
+            // Lifted a hair above the ground so it never fights the surface it lies on.
+            var world = Matrix4x4.CreateScale(disc.Radius, 1, disc.Radius) * Matrix4x4.CreateTranslation(disc.Center + new Vector3(0, 0.004f, 0));
+            Raylib.DrawMesh(quad, _material, Matrix4x4.Transpose(world));
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(World world, Camera camera, Camera3D view)
+    {
+        var system = world.FindSystem<ParticleSystem>();
+        if (system is null || system.Effects.Count == 0) return;
+        _effects.Clear();
+        foreach (var e in system.Effects)
+            if (e.ParticleCount > 0 && camera.Draws(e.SceneObject.Layer)) _effects.Add(e);
+        // Whole effects back to front; particles inside one effect blend softly enough unsorted.
+        _effects.Sort((a, b) => camera.DepthOf(b.Transform.Position).CompareTo(camera.DepthOf(a.Transform.Position)));
+
+        var up = Vector3.Normalize(camera.Transform.Up);
+        var soft = GpuCache.Get(_softDisc!);
+        var star = GpuCache.Get(_star!);
+        var source = new Rectangle(0, 0, soft.Width, soft.Height);
+        foreach (var effect in _effects)
+        {
+            var texture = effect.Sprite == ParticleSprite.Star ? star : soft;
+            Raylib.BeginBlendMode(effect.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            foreach (ref readonly var p in effect.Particles)
+            {
+                var size = effect.SizeOf(p);
+                if (size <= 0) continue;
+                var color = effect.ColorOf(p);
+                if (color.A <= 0.004f) continue;
+                var half = new Vector2(size / 2, size / 2);
+                Raylib.DrawBillboardPro(view, texture, source, effect.WorldPositionOf(p), up, new Vector2(size, size), half, p.Rotation, ToRl(color));
+            }
+            Raylib.EndBlendMode();
+        }
+    }
+
+    private static Texture2D DefaultTexture() => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+    private static RlColor ToRl(EngineColor c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        if (_shader is null) return;
+        _shader.Dispose();
+        _shader = null;
+    }
+}
