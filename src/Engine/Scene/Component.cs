@@ -85,7 +85,7 @@ public abstract class Component
     public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
 
     /// <summary>Removes this component at the end of the frame.</summary>
-    public bool Remove() => World.Destroy(this);
+    public bool RemoveComponent() => World.Destroy(this);
 
     /// <summary>Starts a deferred routine owned by this component; its first step runs now. Null if the component cannot run routines.</summary>
     public Routine? StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);

@@ -89,7 +89,7 @@ public class ComplexObjectPool : Singleton<ComplexObjectPool>
             while (queue.Count > 0)
             {
                 var obj = queue.Dequeue();
-                if (!obj.IsDestroyed) obj.Remove();
+                if (!obj.IsDestroyed) obj.RemoveComponent();
             }
         objectPoolDic.Clear();
         baseObjectDic.Clear();
