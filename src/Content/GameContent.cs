@@ -11,5 +11,6 @@ public static class GameContent
     {
         world.Scenes.Register(StartScene, StartSceneBuilder.Build);
         world.Scenes.Register("Game", GameSceneBuilder.Build);
+        UI.UiContent.Register(world);
     }
 }

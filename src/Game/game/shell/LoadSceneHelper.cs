@@ -23,7 +23,7 @@ public class LoadSceneHelper : QZ_SingletonGameObject<LoadSceneHelper>
 
     public void LoadScene(SceneName sceneName, Action? callBack, bool isLoadFile, float delayHideLoad)
     {
-        // not built yet: UIMgr.ShowUI("UI_LoadingPanel", UILevel.Forward, null, "") (panel manager)
+        UIMgr.ShowUI("UI_LoadingPanel", UILevel.Forward, null, "");
         this.callBack = null;
         isLoading = false;
         process = 0;
@@ -80,6 +80,6 @@ public class LoadSceneHelper : QZ_SingletonGameObject<LoadSceneHelper>
 
     private static void HideLoadingPanel()
     {
-        // not built yet: UIMgr.DestoryUI("UI_LoadingPanel") (panel manager)
+        UIMgr.DestoryUI("UI_LoadingPanel");
     }
 }

@@ -10,6 +10,6 @@ public class StartGame : Component
 
     private static void ShowGamePanel()
     {
-        // not built yet: UIMgr.ShowUI("UI_GamePanel", UILevel.Common, null, "") (panel manager)
+        UIMgr.ShowUI("UI_GamePanel", UILevel.Common, null, "");
     }
 }

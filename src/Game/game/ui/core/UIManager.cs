@@ -40,7 +40,12 @@ public class UIManager : MonoSingleton<UIManager>
 
     public void SetResolution(int width, int height) => fCanvasScaler.ReferenceResolution = new System.Numerics.Vector2(width, height);
 
-    public void SetMatchOnWidthOrHeight(float heightPercent) => fCanvasScaler.Match = heightPercent;
+    /// <summary>Sets the match factor (0 width, 1 height); the canvas stops expanding and follows it.</summary>
+    public void SetMatchOnWidthOrHeight(float heightPercent)
+    {
+        fCanvasScaler.Expand = false;
+        fCanvasScaler.Match = heightPercent;
+    }
 
     /// <summary>Puts an element under a level's layer, keeping its local placement; <see cref="UILevel.Guide"/> leaves it where it is.</summary>
     public void ShowElement(Transform tra, UILevel level)

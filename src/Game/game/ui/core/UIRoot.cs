@@ -12,8 +12,9 @@ public static class UIRoot
     public static readonly System.Numerics.Vector2 ReferenceResolution = new(1080, 1920);
 
     /// <summary>
-    /// Halfway between matching width and height: a 9:16 phone gets the layout as made, a 3:4 tablet keeps most of
-    /// its height without shrinking the text as far as height matching would, and taller phones lose little width.
+    /// The match factor once someone sets one. Until then the canvas expands: it takes the smaller of the width and
+    /// height fits, so a 9:16 phone gets the layout as made, a 3:4 tablet keeps the full height (the canvas gains
+    /// width) and a taller phone keeps the full width (the canvas gains height).
     /// </summary>
     public const float MatchWidthOrHeight = 0.5f;
 
@@ -24,6 +25,7 @@ public static class UIRoot
         var canvas = root.GetComponent<Canvas>() ?? root.AddComponent<Canvas>();
         canvas.ReferenceResolution = ReferenceResolution;
         canvas.Match = MatchWidthOrHeight;
+        canvas.Expand = true;
         canvas.SortOrder = 0;
         manager.fCanvas = canvas;
         manager.fCanvasScaler = canvas;

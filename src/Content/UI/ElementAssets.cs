@@ -1,0 +1,31 @@
+using System.Numerics;
+using RingToss.Engine;
+using RingToss.Engine.UI;
+
+namespace RingToss.Content.UI;
+
+/// <summary>The HUD elements: the stage marker and the combo pop-up.</summary>
+internal static class ElementAssets
+{
+    public static SceneObject SmallLevelItem()
+    {
+        var root = UiKit.Element("UI_SmallLevelItem", new Vector2(88, 88));
+        var item = root.AddComponent<UI_SmallLevelItem>();
+        var image = UiKit.Image(root, "Image", UiSprites.Flag);
+        image.PreserveAspect = true;
+        item.Image = image;
+        return root.SceneObject;
+    }
+
+    /// <summary>Above the stick, so the rising text stays clear of the stack and the level bar.</summary>
+    public static SceneObject Combo()
+    {
+        var root = UiKit.Element("UI_Combo", new Vector2(900, 150), new Vector2(0, 240));
+        var combo = root.AddComponent<UI_Combo>();
+        var text = UiKit.Label(root, "ComboText", "", 96, Color.FromBytes(255, 226, 90), bold: true);
+        UiKit.Shadow(text, 8);
+        UiKit.Outline(text, 5);
+        combo.ComboText = text;
+        return root.SceneObject;
+    }
+}

@@ -1,0 +1,19 @@
+using RingToss.Engine;
+
+namespace RingToss.Content.UI;
+
+/// <summary>
+/// Registers the UI's sprites, panels and elements at their resource paths. A panel is a template at
+/// "Prefab/UIPrefab/Panel/" + its name; an element, at its class's PATH.
+/// </summary>
+public static class UiContent
+{
+    public static void Register(World world)
+    {
+        var assets = world.Assets;
+        UiSprites.Register(assets);
+        assets.Register(LoadingPanelAsset.Path, new Template(UI_LoadingPanel.NAME, LoadingPanelAsset.Build));
+        assets.Register(UI_SmallLevelItem.PATH, new Template("UI_SmallLevelItem", ElementAssets.SmallLevelItem));
+        assets.Register(UI_Combo.PATH, new Template("UI_Combo", ElementAssets.Combo));
+    }
+}

@@ -1,0 +1,58 @@
+using RingToss.Engine;
+
+/// <summary>
+/// Shows pop-ups one at a time: each new one joins the queue inactive, and only the oldest is visible; removing it
+/// shows the next.
+/// </summary>
+public static class PopUpMgr
+{
+    /// <summary>The pop-ups alive, oldest first.</summary>
+    private static readonly List<SceneObject> messageUIList = new();
+
+    internal static IReadOnlyList<SceneObject> Queue => messageUIList;
+
+    public static void CreateCombo(string str, UILevel level)
+    {
+        var combo = UI_Combo.Create(str);
+        if (combo is null) return;
+        ShowPopUp(combo.Transform, level);
+    }
+
+    private static void ShowPopUp(Transform tra, UILevel level)
+    {
+        UIManager.Instance.ShowElement(tra, level);
+        Show(tra.SceneObject);
+    }
+
+    private static void Show(SceneObject obj)
+    {
+        messageUIList.Add(obj);
+        ShowMessage(obj);
+    }
+
+    private static void ShowMessage(SceneObject obj)
+    {
+        obj.SetActive(false);
+        if (messageUIList[0] == obj) obj.SetActive(true);
+    }
+
+    /// <summary>Destroys a queued pop-up and shows the next; an object that is not queued is left alone.</summary>
+    public static void RemoveMessage(SceneObject obj)
+    {
+        if (!messageUIList.Contains(obj)) return;
+        obj.Destroy();
+        messageUIList.Remove(obj);
+        if (messageUIList.Count > 0) messageUIList[0].SetActive(true);
+    }
+
+    /// <summary>The oldest queued pop-up that carries a T, or none.</summary>
+    public static T? GetPopUpUI<T>() where T : class
+    {
+        foreach (var obj in messageUIList)
+            if (obj.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Empties the queue; the queue lives for the run, so each test world starts from an empty one.</summary>
+    internal static void ResetForTests() => messageUIList.Clear();
+}
