@@ -56,8 +56,9 @@ public sealed class RenderDemo : IDemo
         var placed = 0;
         for (var s = 0; s < sticks; s++)
         {
-            var x = (s - (sticks - 1) / 2f) * 2.2f;
-            var z = sticks > 1 ? (s % 2) * 1.5f : 0f;
+            // More sticks stand in rows of two, going back, so every ring stays in view.
+            var x = sticks > 1 ? (s % 2 - 0.5f) * 2.4f : 0f;
+            var z = sticks > 1 ? (s / 2) * 2.8f : 0f;
             var platform = Part("Platform", MeshBuilder.Cylinder(1.5f, 0.4f, 40), platformMaterial, new Vector3(x, -0.2f, z));
             Part("Stick", stickMesh, stickMaterial, new Vector3(x, 1.8f, z));
             Shadow(new Vector3(x, 1.8f, z), 1.1f, 0.55f, fade: 8f);
@@ -73,13 +74,14 @@ public sealed class RenderDemo : IDemo
         var waiting = Part("WaitingRing", ringMesh, ringMaterials[3], new Vector3(0.3f, 4.9f, 0));
         waiting.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0, 0.12f, 0);
 
-        var stackTop = new Vector3(0, 0.15f + (Math.Min(perStick, total) - 1) * 0.29f, 0);
+        var stackTop = new Vector3(sticks > 1 ? -1.2f : 0f, 0.15f + (Math.Min(perStick, total) - 1) * 0.29f, 0);
         StarBurst(stackTop + new Vector3(0, 0.2f, 0));
         Ripple(stackTop);
 
         if (rings > 0)
         {
-            world.Platform.TargetFrameRate = 1000;            // uncapped, so the figures show the real cost
+            // Uncapped unless asked, so the figures show the real cost.
+            world.Platform.TargetFrameRate = IntOption("--fps", 1000);
             new SceneObject("FrameCostMeter").AddComponent<FrameCostMeter>();
         }
     }
