@@ -9,20 +9,21 @@ namespace RingToss.Engine.RaylibHost.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes and images, made on first use and kept while the engine object lives. A collected
-/// mesh or image queues its GPU copy for release, which happens on the drawing thread at the next frame.
+/// mesh or image queues its GPU copy for release, which happens on the drawing thread at the next frame. One cache
+/// per window: its copies belong to that window's graphics context and go with it.
 /// </summary>
-internal static unsafe class GpuCache
+internal sealed unsafe class GpuCache : IDisposable
 {
-    private static readonly ConditionalWeakTable<Mesh, GpuMesh> Meshes = new();
-    private static readonly ConditionalWeakTable<PixelImage, GpuTexture> Textures = new();
-    private static readonly ConcurrentQueue<RlMesh> DeadMeshes = new();
-    private static readonly ConcurrentQueue<Texture2D> DeadTextures = new();
+    private readonly ConditionalWeakTable<Mesh, GpuMesh> _meshes = new();
+    private readonly ConditionalWeakTable<PixelImage, GpuTexture> _textures = new();
+    private readonly ConcurrentQueue<RlMesh> _deadMeshes = new();
+    private readonly ConcurrentQueue<Texture2D> _deadTextures = new();
 
-    public static RlMesh Get(Mesh mesh) => Meshes.GetValue(mesh, Upload).Handle;
+    public RlMesh Get(Mesh mesh) => _meshes.GetValue(mesh, m => new GpuMesh(Upload(m), _deadMeshes)).Handle;
 
-    public static Texture2D Get(PixelImage image)
+    public Texture2D Get(PixelImage image)
     {
-        var gpu = Textures.GetValue(image, Upload);
+        var gpu = _textures.GetValue(image, i => new GpuTexture(Upload(i), _deadTextures) { Version = i.Version });
         if (gpu.Version != image.Version)
         {
             fixed (byte* p = image.Pixels) Raylib.UpdateTexture(gpu.Handle, p);
@@ -32,13 +33,23 @@ internal static unsafe class GpuCache
     }
 
     /// <summary>Releases GPU copies whose engine objects were collected. Call on the drawing thread.</summary>
-    public static void ReleaseDead()
+    public void ReleaseDead()
     {
-        while (DeadMeshes.TryDequeue(out var m)) Raylib.UnloadMesh(m);
-        while (DeadTextures.TryDequeue(out var t)) Raylib.UnloadTexture(t);
+        while (_deadMeshes.TryDequeue(out var m)) Raylib.UnloadMesh(m);
+        while (_deadTextures.TryDequeue(out var t)) Raylib.UnloadTexture(t);
     }
 
-    private static GpuMesh Upload(Mesh mesh)
+    /// <summary>Releases every GPU copy now (the window is closing).</summary>
+    public void Dispose()
+    {
+        ReleaseDead();
+        foreach (var (_, m) in _meshes) { m.Release(); Raylib.UnloadMesh(m.Handle); }
+        foreach (var (_, t) in _textures) { t.Release(); Raylib.UnloadTexture(t.Handle); }
+        _meshes.Clear();
+        _textures.Clear();
+    }
+
+    private static RlMesh Upload(Mesh mesh)
     {
         var rl = new RlMesh(mesh.VertexCount, mesh.TriangleCount);
         rl.AllocVertices();
@@ -59,10 +70,10 @@ internal static unsafe class GpuCache
             for (var i = 0; i < c.Length; i++) colors[i] = new Raylib_cs.Color(c[i].R8, c[i].G8, c[i].B8, c[i].A8);
         }
         Raylib.UploadMesh(ref rl, false);
-        return new GpuMesh(rl);
+        return rl;
     }
 
-    private static GpuTexture Upload(PixelImage image)
+    private static Texture2D Upload(PixelImage image)
     {
         Texture2D texture;
         fixed (byte* p = image.Pixels)
@@ -71,19 +82,22 @@ internal static unsafe class GpuCache
             texture = Raylib.LoadTextureFromImage(img);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-        return new GpuTexture(texture) { Version = image.Version };
+        return texture;
     }
 
-    private sealed class GpuMesh(RlMesh handle)
+    // Finalizers only queue: graphics calls must come from the drawing thread.
+    private sealed class GpuMesh(RlMesh handle, ConcurrentQueue<RlMesh> dead)
     {
         public RlMesh Handle { get; } = handle;
-        ~GpuMesh() => DeadMeshes.Enqueue(Handle);
+        public void Release() => GC.SuppressFinalize(this);
+        ~GpuMesh() => dead.Enqueue(Handle);
     }
 
-    private sealed class GpuTexture(Texture2D handle)
+    private sealed class GpuTexture(Texture2D handle, ConcurrentQueue<Texture2D> dead)
     {
         public Texture2D Handle { get; } = handle;
         public int Version { get; set; }
-        ~GpuTexture() => DeadTextures.Enqueue(Handle);
+        public void Release() => GC.SuppressFinalize(this);
+        ~GpuTexture() => dead.Enqueue(Handle);
     }
 }

@@ -17,6 +17,7 @@ namespace RingToss.Engine.RaylibHost.Rendering;
 public sealed unsafe class ScenePass : IDrawPass, IDisposable
 {
     private readonly RenderQueue _queue = new();
+    private readonly GpuCache _gpu = new();
     private readonly List<ParticleEffect> _effects = new();
     private SceneShader? _shader;
     private RlMaterial _material;
@@ -25,7 +26,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
 
     public void Draw(World world)
     {
-        GpuCache.ReleaseDead();
+        _gpu.ReleaseDead();
         var env = RenderEnvironment.Of(world);
         if (env.Cameras.Count == 0) return;
         EnsureResources();
@@ -113,9 +114,9 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         var m = item.Material;
         _shader!.SetSurface(m);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } tex ? GpuCache.Get(tex) : DefaultTexture();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } tex ? _gpu.Get(tex) : DefaultTexture();
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(GpuCache.Get(item.Mesh), _material, Matrix4x4.Transpose(item.World));
+        Raylib.DrawMesh(_gpu.Get(item.Mesh), _material, Matrix4x4.Transpose(item.World));
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -124,8 +125,8 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         if (env.Shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
         _shader!.SetSurface(Shading.Unlit, EngineColor.Black, 0, 0);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = GpuCache.Get(_shadowDisc!);
-        var quad = GpuCache.Get(_shadowQuad!);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(_shadowDisc!);
+        var quad = _gpu.Get(_shadowQuad!);
         foreach (var shadow in env.Shadows)
         {
             if (!camera.Draws(shadow.SceneObject.Layer) || shadow.Disc() is not { } disc) continue;
@@ -148,8 +149,8 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         _effects.Sort((a, b) => camera.DepthOf(b.Transform.Position).CompareTo(camera.DepthOf(a.Transform.Position)));
 
         var up = Vector3.Normalize(camera.Transform.Up);
-        var soft = GpuCache.Get(_softDisc!);
-        var star = GpuCache.Get(_star!);
+        var soft = _gpu.Get(_softDisc!);
+        var star = _gpu.Get(_star!);
         var source = new Rectangle(0, 0, soft.Width, soft.Height);
         foreach (var effect in _effects)
         {
@@ -176,7 +177,9 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     public void Dispose()
     {
         if (_shader is null) return;
+        _gpu.Dispose();
         _shader.Dispose();
         _shader = null;
+        // The material's shader was ours and its texture the default one: nothing else to release.
     }
 }
