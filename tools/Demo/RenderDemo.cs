@@ -10,7 +10,8 @@ namespace RingToss.Demo;
 /// <summary>
 /// A lit ring stack on a stick standing on a small platform, under a gradient sky, with blob shadows, a star burst
 /// and a landing ripple that repeat. "--rings=N" adds rings up to N (spread over more sticks) and prints the
-/// frame's CPU cost every second, uncapped, for measuring; "--scale=0.6" draws at a lower resolution.
+/// frame's CPU cost every second, uncapped, for measuring; "--scale=0.6" draws at a lower resolution. A click or
+/// the V key asks for a vibration, which shakes the camera.
 /// </summary>
 public sealed class RenderDemo : IDemo
 {
@@ -77,6 +78,8 @@ public sealed class RenderDemo : IDemo
         var stackTop = new Vector3(sticks > 1 ? -1.2f : 0f, 0.15f + (Math.Min(perStick, total) - 1) * 0.29f, 0);
         StarBurst(stackTop + new Vector3(0, 0.2f, 0));
         Ripple(stackTop);
+
+        new SceneObject("VibrateOnClick").AddComponent<VibrateOnClick>();
 
         if (rings > 0)
         {
@@ -155,6 +158,14 @@ public sealed class RenderDemo : IDemo
 
     private static float FloatOption(string name, float fallback) =>
         float.TryParse(Option(name), NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : fallback;
+}
+
+internal sealed class VibrateOnClick : Component
+{
+    protected override void OnFrame()
+    {
+        if (World.Input.PointerPressed || World.Input.KeyPressed(Key.V)) World.Platform.Vibrate();
+    }
 }
 
 /// <summary>Prints, once a second, the frame rate and the CPU cost of a frame: the world's phases and the drawing.</summary>
