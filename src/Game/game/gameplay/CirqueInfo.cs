@@ -1,0 +1,132 @@
+using System.Numerics;
+using RingToss.Engine;
+using RingToss.Engine.Physics;
+using RingToss.Engine.Rendering;
+
+/// <summary>
+/// One ring: made above the field, swinging while it waits, released by a tap, then tested at every fixed step
+/// against the stick's zones until it is stacked or removed.
+/// </summary>
+public partial class CirqueInfo : Component
+{
+    public int SurplusNum;
+    public bool IsFall;
+    public Transform? SelfTran;
+    public RigidBody? RigidbodyTarget;
+    public SceneObject? Collider;
+    public float FallTime = 3.0f;
+    public float FallTimer;
+    public Vector3 CurScale;
+    public CircleNumData? CurCircleNumData;
+    public Routine? CurCoroutine;
+    public Routine? CurSecondCoroutine;
+    public AwardState CurAwardState = AwardState.None;
+    public int Direction;
+    public bool IsChangeVelocity;
+
+    private bool HasBody => RigidbodyTarget is { IsDestroyed: false };
+
+    /// <summary>Makes the next ring of the current stage from the ring supply's model and geometry.</summary>
+    public static CirqueInfo CreateCirqueInfo()
+    {
+        var player = PlayerControl.Instance ?? throw new InvalidOperationException("There is no ring supply.");
+        var model = ResLoader.LoadAndCreat(player.CurModelData!.Prefab!, player.Parent, false)
+            ?? throw new InvalidOperationException($"Ring model '{player.CurModelData.Prefab}' is missing.");
+        var body = model.GetComponentInChildren<RigidBody>(includeInactive: true);
+        if (body is not null) body.UseGravity = false;
+
+        var cirque = model.Transform.Find("cirque")!.SceneObject;
+        var info = cirque.AddComponent<CirqueInfo>();
+        var renderer = cirque.GetComponent<MeshRenderer>();
+        if (renderer is not null && player.CurColorMaterial is not null) renderer.Material = player.CurColorMaterial;
+        info.CurCircleNumData = player.CurCircleNumData;
+
+        var info0 = GameAccountCahche.GetInstance().GameCacheInfo;
+        float height;
+        if (player.IsGiftLevel) height = player.CurGiftLevelData!.CircleHeight;
+        else if (string.IsNullOrEmpty(player.CurLevelData!.Height)) height = model.Transform.Position.Y;
+        else height = StageList.Float(player.CurLevelData.Height, info0.SmallLevel);
+        var p = model.Transform.Position;
+        model.Transform.Position = new Vector3(p.X, height, p.Z);
+
+        var geometry = player.CurCircleNumData!;
+        var bodyTransform = body?.Transform ?? cirque.Transform;
+        bodyTransform.LocalScale = new Vector3(geometry.CircleX, geometry.CircleY, geometry.CircleZ);
+        info.CurScale = model.Transform.GetChild(0).LossyScale;
+
+        info.CirqueInfoInit(body);
+        return info;
+    }
+
+    private void CirqueInfoInit(RigidBody? body)
+    {
+        SurplusNum = PlayerControl.Instance!.SurplusNum;
+        RigidbodyTarget = body;
+        SelfTran = body?.Transform;
+        IsFall = false;
+        Collider = (SelfTran ?? Transform).Find("Colliders")?.SceneObject;
+        Collider?.SetActive(false);
+        Direction = Util.GetRandom(0, 2);
+    }
+
+    protected override void OnFixedStep()
+    {
+        RigidbodyMove();
+        CheckCollision();
+        CheckIncluding();
+    }
+
+    /// <summary>The waiting ring swings between the stage's limits; the velocity is set once per leg.</summary>
+    private void RigidbodyMove()
+    {
+        var player = PlayerControl.Instance;
+        if (IsFall || !HasBody || player is null || player.PosList.Count == 0) return;
+        var x = SelfTran!.Position.X;
+        var limit = player.PosList[Direction];
+        var speedList = player.CurLevelData!.CircleSpeed;
+        var hasSpeed = !string.IsNullOrEmpty(speedList);
+        float speed = 0;
+        if (hasSpeed)
+        {
+            var small = GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel;
+            speed = StageList.Float(speedList, small) + player.CurLevelData.BossAddSpeed * (player.newPlay ? player.CurNum : 0);
+        }
+
+        if (Direction == 1)
+        {
+            if (hasSpeed && !IsChangeVelocity)
+            {
+                IsChangeVelocity = true;
+                RigidbodyTarget!.Velocity = new Vector3(speed, 0, 0);
+            }
+            if (x >= limit) { Direction = 0; IsChangeVelocity = false; }
+        }
+        else
+        {
+            if (hasSpeed && !IsChangeVelocity)
+            {
+                IsChangeVelocity = true;
+                RigidbodyTarget!.Velocity = new Vector3(-speed, 0, 0);
+            }
+            if (x <= limit) { Direction = 1; IsChangeVelocity = false; }
+        }
+    }
+
+    /// <summary>Releases the ring: colliders on, gravity on, the aiming guide off, the scoring deadline started.</summary>
+    public void ActivateCirque()
+    {
+        if (IsFall) return;
+        // not built yet: SoundManage.GetInstance().PlayerSound(SceneObject, "ring_click", false, false);
+        IsFall = true;
+        Collider?.SetActive(true);
+        var player = PlayerControl.Instance;
+        if (HasBody)
+        {
+            if (player is { newPlay: true }) RigidbodyTarget!.Velocity = Vector3.Zero;
+            RigidbodyTarget!.UseGravity = true;
+            RigidbodyTarget.WakeUp();
+        }
+        (SelfTran ?? Transform).Find("Dashed")?.SceneObject.SetActive(false);
+        if (player is { IsGiftLevel: false }) CurCoroutine = StartRoutine(FallDeadline());
+    }
+}

@@ -1,0 +1,105 @@
+using RingToss.Engine;
+using RingToss.Engine.Rendering;
+
+/// <summary>
+/// Builds the playing field of the current stage (or the level's gift level) from the archive and the tables:
+/// sky, stick or gift model, its colour and motion, and the ring supply. Each build replaces the previous field.
+/// </summary>
+public class MapManager : Component
+{
+    public static MapManager? Instance;
+
+    public SceneObject? MapObj;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnFirstFrame()
+    {
+        // not built yet: SoundManage.GetInstance().PlayMusic("ring_bg");
+        var info = GameAccountCahche.GetInstance().GameCacheInfo;
+        CreateMap(!info.OpenLevel.Contains(info.CurLevel));
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void CreateMap(bool isGift)
+    {
+        var cache = GameCache.GetInstance();
+        var info = GameAccountCahche.GetInstance().GameCacheInfo;
+        var small = info.SmallLevel;
+
+        MsgMgr.SendMessage(UIEventID.ChangeExpColor, new List<object>());
+
+        RemoveOld("MapObj");
+        MapObj = new SceneObject("MapObj");
+        RemoveOld("MoveObj");
+        var moveObj = new SceneObject("MoveObj", MapObj.Transform);
+
+        var levelData = cache.LevelData[info.CurLevel];
+        var themeCount = cache.ColorData.Count;
+        var sky = ResLoader.Load<Material>(cache.ColorData[Util.GetRandom(1, themeCount + 1)].ColorSky!);
+        RenderEnvironment.Of(World).Sky = sky;
+
+        if (info.CurLevelPassStateList.Count == 0)
+        {
+            info.CurLevelPassStateList.Add(false);
+            for (var i = 0; i < StageList.Count(levelData.PrefabStick); i++) info.CurLevelPassStateList.Add(false);
+        }
+
+        var player = GetComponent<PlayerControl>() ?? AddComponent<PlayerControl>();
+
+        if (isGift)
+        {
+            var giftLevel = cache.GiftLevelData[levelData.GiftLevelId];
+            var gift = ResLoader.LoadAndCreat(cache.ModelData[giftLevel.ModelId].Prefab!, moveObj.Transform, false);
+            gift?.AddComponent<MoveAnimationControl>();
+            player.Init(levelData, giftLevel, cache.ModelData[giftLevel.CircleModelId], cache.CircleNumData[giftLevel.CircleId],
+                giftLevel.AllNum, giftLevel.NeedNum, MapObj.Transform);
+            return;
+        }
+
+        if (!string.IsNullOrEmpty(levelData.CircleModelId) && !string.IsNullOrEmpty(levelData.CircleId)
+            && !string.IsNullOrEmpty(levelData.NeedNum1) && !string.IsNullOrEmpty(levelData.AllNum1))
+        {
+            var ringModel = cache.ModelData[StageList.Int(levelData.CircleModelId, small)];
+            var geometry = cache.CircleNumData[StageList.Int(levelData.CircleId, small)];
+            player.Init(levelData, ringModel, geometry, StageList.Int(levelData.AllNum1, small),
+                StageList.Int(levelData.NeedNum1, small), StageList.Count(levelData.NeedNum1), MapObj.Transform);
+        }
+
+        var stageCount = StageList.Count(levelData.PrefabStick);
+        var isBossStage = stageCount > 0 && small == stageCount - 1;
+        if (stageCount > 0)
+        {
+            var stick = ResLoader.LoadAndCreat(cache.ModelData[StageList.Int(levelData.PrefabStick, small)].Prefab!, moveObj.Transform, false);
+            var renderer = stick?.Transform.FindDeep("Stick_Vertical")?.SceneObject.GetComponent<MeshRenderer>();
+            if (renderer is not null)
+            {
+                renderer.Material = isBossStage
+                    ? ResLoader.Load<Material>(levelData.BossColor!)
+                    : ResLoader.Load<Material>(cache.ColorData[Util.GetRandom(1, themeCount + 1)].ColorStick1!);
+            }
+        }
+
+        // The controller is also the stick's landing reference and effect parent, so a still stick gets one too;
+        // it simply is never set moving.
+        var control = moveObj.AddComponent<MoveAnimationControl>();
+        if (string.IsNullOrEmpty(levelData.StickDotweenId) || string.IsNullOrEmpty(levelData.StickSpeed)) return;
+        control.Init(StageList.Int(levelData.PrefabStick, small), StageList.Int(levelData.StickSpeed, small));
+
+        // The boss field stays hidden until the boss intro's end shows it.
+        if (isBossStage) MapObj.SetActive(false);
+    }
+
+    // The old field is hidden at once so that lookups by name made later in this frame find the new one.
+    private void RemoveOld(string name)
+    {
+        var old = World.Find(name);
+        if (old is null) return;
+        old.SetActive(false);
+        old.Destroy();
+    }
+}

@@ -1,0 +1,118 @@
+using RingToss.Engine;
+using RingToss.Engine.Animation;
+
+/// <summary>Scoring, combos, the stage check, gift unlocks and the gift level's win sequence.</summary>
+public partial class PlayerControl
+{
+    public void ComputeCombo(bool isPerfect)
+    {
+        CurNum += isPerfect ? 2 : 1;
+        if (isPerfect) IsReset = true;
+        var points = isPerfect ? CurCircleNumData!.PerfectScore : CurCircleNumData!.Score;
+
+        if (IsGiftLevel)
+        {
+            CurScore += points;
+            return;
+        }
+        ComboNum += 1;
+        CurScore += ComboNum * points;
+        ComboTimer = 0;
+        PopUpMgr.CreateCombo(string.Format(SystemLanguageUtils.getInstance().GetDescribe(31), ComboNum), UILevel.PopUI);
+    }
+
+    public bool IsFinish()
+    {
+        if (IsOver) return true;
+        SendGameUI(false);
+        if (CirqueInfoList.Count == 0) return false;
+
+        if (CurNum < NeedNum)
+        {
+            if (SurplusNum < 1 && !IsGiftLevel)
+            {
+                UIMgr.ShowUI("UI_EndPanel", UILevel.Common, null, "");
+                IsOver = true;
+            }
+            return IsOver;
+        }
+
+        if (SurplusNum > 0)
+        {
+            CurScore += SurplusNum * CurCircleNumData!.PerfectScore;
+            SurplusNum = 0;
+        }
+
+        var info = GameAccountCahche.GetInstance().GameCacheInfo;
+        var cache = GameCache.GetInstance();
+        if (IsGiftLevel)
+        {
+            if (!info.CurLevelPassStateList[0])
+            {
+                info.CurLevelPassStateList[0] = true;
+                info.GotNum += 1;
+                info.AddGotScore(cache.GiftData[CurLevelData!.GiftId].ModelId);
+            }
+            SendGameUI(false);
+            IsOver = true;
+            PlayWinAnimation();
+            return IsOver;
+        }
+
+        var small = info.SmallLevel;
+        if (!info.CurLevelPassStateList[small + 1])
+        {
+            info.CurLevelPassStateList[small + 1] = true;
+            info.GotNum += 1;
+            info.AddGotScore(StageList.Int(CurLevelData!.PrefabStick, small));
+        }
+        if (!IsPass)
+        {
+            IsPass = true;
+            if (small < MaxSmallLevelNum - 1)
+            {
+                MsgMgr.SendMessage(UIEventID.ShowSmallLevel, new List<object> { false });
+            }
+            else
+            {
+                SendGameUI(true);
+                info.SmallLevel = 0;
+                newPlay = false;
+            }
+        }
+        return IsOver;
+    }
+
+    /// <summary>Registers every gift the current level has reached; gifts stay unlocked.</summary>
+    public void CheckGiftLock()
+    {
+        var info = GameAccountCahche.GetInstance().GameCacheInfo;
+        foreach (var gift in GameCache.GetInstance().GiftData.Values)
+        {
+            if (info.CurLevel >= gift.UnlockLevel && !info.GiftListContainsKey(gift.UnlockLevel))
+                info.GiftList.Add(new UnlockGiftInfo { UnlockLevel = gift.UnlockLevel, ModelId = gift.ModelId, GotNum = 0 });
+        }
+    }
+
+    /// <summary>Lights up the next ring; the last one also opens the gift box through its own animation.</summary>
+    public void PlayWinAnimation()
+    {
+        if (AnimationIndex < CirqueInfoList.Count)
+        {
+            // not built yet: SoundManage.GetInstance().PlayerSound(SceneObject, "ring_shine", false, false);
+            var ring = CirqueInfoList[AnimationIndex];
+            var ani = ring.IsDestroyed ? null : ring.Transform.FindDeep("RingAni");
+            if (ani is not null)
+            {
+                if (AnimationIndex == CirqueInfoList.Count - 1)
+                {
+                    var controller = ResLoader.Load<AnimatorController>("Animation/RingAniOpenBox");
+                    var animator = ani.SceneObject.GetComponent<Animator>();
+                    if (animator is not null && controller is not null) animator.Controller = controller;
+                }
+                ani.SceneObject.SetActive(true);
+            }
+        }
+        AnimationIndex += 1;
+    }
+}
