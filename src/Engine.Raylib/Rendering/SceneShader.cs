@@ -68,9 +68,9 @@ internal sealed class SceneShader : IDisposable
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 h = normalize(l + v);
                 float shininess = mix(6.0, 90.0, gloss);
-                float spec = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 * step(0.0, dot(n, l));
+                float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 * step(0.0, dot(n, l));
                 float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
-                rgb = rgb * (ambient + lightColor * diffuse) + lightColor * spec + vec3(edge) * (0.6 + 0.4 * lightColor);
+                rgb = rgb * (ambient + lightColor * diffuse) + lightColor * specular + vec3(edge) * (0.6 + 0.4 * lightColor);
             }
             rgb += emissive;
             if (shading == 2) rgb = vec3(dot(rgb, vec3(0.299, 0.587, 0.114)));
