@@ -27,7 +27,18 @@ public sealed class Canvas : Component
     /// </summary>
     public bool Expand { get; set; }
 
-    public int SortOrder { get; set; }
+    private int _sortOrder;
+    /// <summary>Higher draws later (on top) and takes touches first; changing it re-places an enabled canvas.</summary>
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            if (_sortOrder == value) return;
+            _sortOrder = value;
+            if (IsActiveAndEnabled) UiEventSystem.Of(World).SortCanvas(this);
+        }
+    }
 
     /// <summary>Canvas units to drawing pixels, as of the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;

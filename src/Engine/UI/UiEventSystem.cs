@@ -47,6 +47,12 @@ public sealed class UiEventSystem : IFrameSystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
+    internal void SortCanvas(Canvas c)
+    {
+        if (!_canvases.Remove(c)) return;
+        AddCanvas(c);
+    }
+
     public void Advance(float dt, float unscaledDt)
     {
         UpdateLayout();

@@ -40,7 +40,9 @@ public partial class GameCache : QZ_SingletonGameObject<GameCache>
         if (ConstData.IsUseSDK)
         {
             if (World.Platform.Kind == RuntimePlatform.WindowsEditor) ConstData.IsUseSDK = false;
-            // not built yet: AppsFlyerSDK() outside editors, initAdSdk(), initUmengSdk() (ads and analytics)
+            if (World.Platform.Kind is not (RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor)) AppsFlyerSDK();
+            initAdSdk();
+            initUmengSdk();
         }
     }
 

@@ -1,0 +1,24 @@
+using RingToss.Engine;
+
+/// <summary>The start-up banner: loaded once by the Java side, which shows it; the game never hides it.</summary>
+public class BannerIronsourceScript : Component
+{
+    public static BannerIronsourceScript? Instance;
+
+    public static BannerIronsourceScript? GetInstance() => Instance;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnFirstFrame() =>
+        World.Java.CallStatic(JavaActivities.Splash, JavaActivities.LoadBannerAd);
+
+    public void HideBanner() { }
+    public void displaySameBanner() { }
+    public void destroyBanner() { }
+
+    public void BannerAdLoadedEvent() { }
+    public void BannerAdClickedEvent() { }
+    public void BannerAdScreenPresentedEvent() { }
+    public void BannerAdScreenDismissedEvent() { }
+    public void BannerAdLeftApplicationEvent() { }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using RingToss.Engine;
+using RingToss.Engine.UI;
+
+/// <summary>
+/// The desktop network's screen: a canvas above every other one that holds the banner strip and, one at a time,
+/// the full-screen interstitial and rewarded-video overlays. It counts in real seconds, so it runs while the game
+/// behind it stands still.
+/// </summary>
+public sealed class DesktopAdScreen : Component
+{
+    public const int CanvasSortOrder = 1000;
+    public const string ObjectName = "DesktopAdScreen";
+
+    private DesktopAdSettings _settings = null!;
+    private int _creative;
+
+    public Canvas Canvas { get; private set; } = null!;
+    public BannerStrip Banner { get; private set; } = null!;
+    public InterstitialOverlay Interstitial { get; private set; } = null!;
+    public RewardedVideoOverlay Video { get; private set; } = null!;
+
+    public bool IsShowingFullScreen => Interstitial.SceneObject.ActiveSelf || Video.SceneObject.ActiveSelf;
+
+    internal static DesktopAdScreen Create(World world, DesktopAdNetwork network)
+    {
+        var o = new SceneObject(ObjectName);
+        o.MarkPersistent();
+        var canvas = o.AddComponent<Canvas>();
+        canvas.ReferenceResolution = new Vector2(1080, 1920);
+        canvas.Expand = true;
+        canvas.SortOrder = CanvasSortOrder;
+        var screen = o.AddComponent<DesktopAdScreen>();
+        screen.Canvas = canvas;
+        screen._settings = network.Settings;
+        screen.Banner = BannerStrip.Create(o.Transform, network.Settings, () => JavaCallbacks.Send(world, "BannerAdClickedEvent"));
+        screen.Interstitial = InterstitialOverlay.Create(o.Transform);
+        screen.Video = RewardedVideoOverlay.Create(o.Transform);
+        return screen;
+    }
+
+    public void SetBannerWanted(bool wanted)
+    {
+        if (Banner.SceneObject.ActiveSelf != wanted) Banner.SceneObject.SetActive(wanted);
+    }
+
+    public void ShowInterstitial(float seconds, Action clicked, Action closed) =>
+        Interstitial.Show(NextCreative(), seconds, clicked, closed);
+
+    public void ShowVideo(float seconds, Action<bool> closed) => Video.Show(NextCreative(), seconds, closed);
+
+    private AdCreative NextCreative() => AdCreative.All[_creative++ % AdCreative.All.Length];
+
+    internal static float RealDelta(World world) => world.Clock.UnscaledDelta;
+}
