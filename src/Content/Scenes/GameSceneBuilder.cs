@@ -8,5 +8,6 @@ internal static class GameSceneBuilder
     public static void Build(World world)
     {
         _ = new SceneObject("Game");
+        DebugConsoleBuilder.Build(world);
     }
 }

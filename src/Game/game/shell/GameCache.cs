@@ -26,7 +26,7 @@ public partial class GameCache : QZ_SingletonGameObject<GameCache>
         World.Platform.NeverSleep = true;
         Base.InitPath();
         Init();
-        // not built yet: SceneObject.AddComponent<ShowFPS>() (frame-rate display)
+        SceneObject.AddComponent<ShowFPS>();
     }
 
     protected override void OnFirstFrame()
@@ -34,7 +34,8 @@ public partial class GameCache : QZ_SingletonGameObject<GameCache>
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
         if (info.width != World.Platform.ScreenWidth)
         {
-            // not built yet: ShowFPS.IsChangeRatio = true (frame-rate display)
+            // A size stored by the frame-rate display: apply it, and do not lower it a second time.
+            ShowFPS.IsChangeRatio = true;
             World.Platform.SetResolution(info.width, info.height, true);
         }
         if (ConstData.IsUseSDK)

@@ -1,4 +1,5 @@
 using RingToss.Engine;
+using RingToss.Engine.UI;
 
 /// <summary>On the debug button: kept across scene loads; the button shows or hides the console.</summary>
 public class GM : Component
@@ -6,7 +7,8 @@ public class GM : Component
     protected override void OnFirstFrame()
     {
         SceneObject.MarkPersistent();
-        // not built yet: the button click that flips DebuggerLog.m_IsVisible (on-screen console)
+        if (GetComponent<Button>() is { } button) button.Clicked.Add(() => DebuggerLog.m_IsVisible = !DebuggerLog.m_IsVisible);
+        else Log.Warning($"GM: '{SceneObject.Name}' has no button to open the console with.");
     }
 }
 
