@@ -22,8 +22,8 @@ public class AnimationEvent : Component
     public void RemoveBossState()
     {
         MapManager.Instance?.MapObj?.SetActive(true);
-        // not built yet: var panel = UIMgr.GetUI<UI_GamePanel>();
-        // not built yet: panel?.BossStage?.SetActive(false);
+        var panel = UIMgr.GetUI<UI_GamePanel>();
+        panel?.BossStage?.SetActive(false);
     }
 
     /// <summary>For effects that end themselves: removes the effect's root.</summary>

@@ -141,7 +141,7 @@ public partial class PlayerControl : Component
     {
         IsOver = false;
         SurplusNum = MaxCirque;
-        // not built yet: UIMgr.GetUI<UI_GamePanel>()?.CreateCircle(SurplusNum);
+        UIMgr.GetUI<UI_GamePanel>()?.CreateCircle(SurplusNum);
         Create();
     }
 

@@ -1,0 +1,387 @@
+using System.Globalization;
+using RingToss.Engine;
+using RingToss.Engine.Tweens;
+using RingToss.Engine.UI;
+
+/// <summary>
+/// The in-game screen, up for the whole run: the start overlay, the level bar, the score, the ring icons, the stage
+/// markers, the stage-clear and level-clear overlays, the gift button and the side menu. Its overlay taps lead to
+/// the next stage or level; gameplay's messages keep it current.
+/// </summary>
+public class UI_GamePanel : UIPanel
+{
+    public const string NAME = "UI_GamePanel";
+
+    private const float SideMenuSeconds = 0.3f;
+    private const int LinearEase = 1;
+
+    public Button Left;
+    public Button GiftBtn;
+    /// <summary>On means music and sound effects off.</summary>
+    public Toggle Sound;
+    /// <summary>On means vibration on.</summary>
+    public Toggle Shock;
+    public Image Clear;
+    public Image ClearSmall;
+    public Image expBG;
+    public Text exp;
+    public Text CurLevel;
+    public Text NextLevel;
+    public Image Crown;
+    public Text Score;
+    public Image Circle;
+    public Image Hint;
+    public Text Best;
+    public SceneObject Start;
+    public SceneObject LeftEnd;
+    public SceneObject LeftEnd_IOS;
+    public SceneObject CircleImg;
+    public SceneObject Flag;
+    public SceneObject BossStage;
+    private Text m_startGameTips;
+    private Text m_tapToContinueTips;
+    private Text m_levelClearTips;
+    private Text m_clearTips;
+    private Text m_nextTips;
+    private UI_GamePanelData? mPrivateData;
+
+    private readonly EventListenerDelegate onGameUI;
+    private readonly EventListenerDelegate onPlayEffect;
+    private readonly EventListenerDelegate onShowSmallLevel;
+    private readonly EventListenerDelegate onChangeExpColor;
+    private readonly EventListenerDelegate onResetLevel;
+
+    public UI_GamePanel()
+    {
+        onGameUI = OnGameUI;
+        onPlayEffect = OnPlayEffect;
+        onShowSmallLevel = OnShowSmallLevel;
+        onChangeExpColor = OnChangeExpColor;
+        onResetLevel = OnResetLevel;
+    }
+
+    private UI_GamePanelData mData
+    {
+        get => mPrivateData ??= new UI_GamePanelData();
+        set
+        {
+            mUIData = value;
+            mPrivateData = value;
+        }
+    }
+
+    /// <summary>The panel's state, for the panel's own tests and tools.</summary>
+    internal UI_GamePanelData Data => mData;
+
+    private static GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
+
+    /// <summary>Binds the private tip texts; the panel asset calls it when it builds the panel.</summary>
+    public void BindTips(Text startGame, Text tapToContinue, Text levelClear, Text clear, Text next)
+    {
+        m_startGameTips = startGame;
+        m_tapToContinueTips = tapToContinue;
+        m_levelClearTips = levelClear;
+        m_clearTips = clear;
+        m_nextTips = next;
+    }
+
+    protected override void InitUI(IUIData? uiData)
+    {
+        mData = uiData as UI_GamePanelData ?? new UI_GamePanelData();
+        var archive = Archive;
+
+        Sound.SetWithoutNotify(!archive.IsOpenMusic);
+        Shock.SetWithoutNotify(archive.IsOpenShake);
+
+        Clear.SceneObject.SetActive(false);
+        mData.CurLevel = archive.CurLevel;
+
+        Score.Value = Num(archive.BestScore);
+
+        // The panel has just been placed under its layer: lay it out so the button's position is its real one.
+        UiEventSystem.Of(World).UpdateLayout();
+        mData.LeftPos = Left.Transform.Position;
+        CircleImg.SetActive(false);
+
+        CreateFlag();
+        CheckHint();
+
+        var tips = SystemLanguageUtils.getInstance();
+        m_startGameTips.Value = tips.GetDescribe(1);
+        m_tapToContinueTips.Value = tips.GetDescribe(30);
+        m_levelClearTips.Value = tips.GetDescribe(33);
+        m_clearTips.Value = tips.GetDescribe(27);
+        m_nextTips.Value = tips.GetDescribe(32);
+
+        // Desktop players expect Escape to step back out of a panel.
+        if (SceneObject.GetComponent<PanelBackKey>() is null) SceneObject.AddComponent<PanelBackKey>();
+    }
+
+    protected override void RegisterUIEvent()
+    {
+        EventTriggerListener.Get(Start).onClick = OnStartClick;
+        EventTriggerListener.Get(Clear.SceneObject).onClick = OnClearClick;
+        EventTriggerListener.Get(ClearSmall.SceneObject).onClick = OnClearSmallClick;
+        Left.AddListenerGracefully(OnLeftClick);
+        GiftBtn.AddListenerGracefully(() => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""));
+        Sound.RegOnValueChangedEvent(OnSoundChanged);
+        Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
+
+        MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
+        MsgMgr.AddListener(UIEventID.PlayEffect, onPlayEffect);
+        MsgMgr.AddListener(UIEventID.ShowSmallLevel, onShowSmallLevel);
+        MsgMgr.AddListener(UIEventID.ChangeExpColor, onChangeExpColor);
+        MsgMgr.AddListener(UIEventID.ResetLevel, onResetLevel);
+    }
+
+    private void OnStartClick()
+    {
+        Left.SceneObject.SetActive(false);
+        GiftBtn.SceneObject.SetActive(false);
+        Clear.SceneObject.SetActive(false);
+        ClearSmall.SceneObject.SetActive(false);
+        mData.IsInitShow = false;
+        Start.SetActive(false);
+        Crown.SceneObject.SetActive(false);
+        CircleImg.SetActive(true);
+        Score.Value = "0";
+    }
+
+    // Next level: the new level begins with its gift level.
+    private void OnClearClick()
+    {
+        ChaeckInsterstitialAds();
+        Left.SceneObject.SetActive(false);
+        GiftBtn.SceneObject.SetActive(false);
+        Clear.SceneObject.SetActive(false);
+        ClearSmall.SceneObject.SetActive(false);
+        Crown.SceneObject.SetActive(false);
+        CircleImg.SetActive(true);
+
+        var archive = Archive;
+        archive.CurLevel += 1;
+        archive.CurLevelPassStateList.Clear();
+        // Past the last level the game goes on at level 2; level 1 is the introduction.
+        if (archive.CurLevel > GameCache.GetInstance().LevelData.Count)
+        {
+            archive.CurLevel = 2;
+            archive.OpenLevel.Clear();
+        }
+        CheckHint();
+        MapManager.Instance?.CreateMap(true);
+    }
+
+    private void OnClearSmallClick()
+    {
+        ChaeckInsterstitialAds();
+        var archive = Archive;
+        archive.SmallLevel += 1;
+        if (mData.SLIList.Count == archive.SmallLevel + 1)
+        {
+            // The boss stage: only its crown stays in the row, and the intro banner plays.
+            for (var i = 0; i < mData.SLIList.Count - 1; i++) mData.SLIList[i].SceneObject.SetActive(false);
+            mData.SLIList[^1].ChangeBossState();
+            BossStage.SetActive(true);
+            if (PlayerControl.Instance is { } player) player.newPlay = true;
+        }
+        ClearSmall.SceneObject.SetActive(false);
+        MapManager.Instance?.CreateMap(mData.IsGiftLevel);
+    }
+
+    private void OnLeftClick()
+    {
+        mData.IsOpen = !mData.IsOpen;
+        var x = mData.IsOpen ? LeftEnd.Transform.Position.X : mData.LeftPos.X;
+        var tweens = TweenSystem.Of(World);
+        // A second click while sliding turns the slide around instead of racing it.
+        tweens.KillTweensOf(Left.SceneObject);
+        tweens.MoveAxis(Left.Transform, Axis.X, x, SideMenuSeconds).WithEase(LinearEase);
+    }
+
+    private void OnSoundChanged(bool isOn)
+    {
+        var archive = Archive;
+        archive.IsOpenMusic = !isOn;
+        archive.IsOpenSound = !isOn;
+        // not built yet: if (isOn) SoundManage.GetInstance().StopMusic(); else SoundManage.GetInstance().PlayMusic("ring_bg");
+    }
+
+    private void OnGameUI(Message msg)
+    {
+        var p = msg.Params!;
+        var archive = Archive;
+        CurLevel.Value = Num(archive.CurLevel);
+        NextLevel.Value = Num(archive.CurLevel + 1);
+        if (!mData.IsInitShow) Score.Value = Num(Convert.ToInt32(p[0], CultureInfo.InvariantCulture));
+        expBG.Color = mData.ExpBgColor;
+
+        if (Convert.ToBoolean(p[1], CultureInfo.InvariantCulture))
+        {
+            Clear.SceneObject.SetActive(true);
+            var score = PlayerControl.Instance?.CurScore ?? 0;
+            if (score > archive.BestScore)
+            {
+                Crown.SceneObject.SetActive(true);
+                archive.BestScore = score;
+            }
+            else
+            {
+                Crown.SceneObject.SetActive(false);
+            }
+            Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(archive.BestScore);
+        }
+
+        expBG.FillAmount = Convert.ToSingle(p[2], CultureInfo.InvariantCulture);
+        exp.Value = Num(Convert.ToInt32(p[3], CultureInfo.InvariantCulture)) + "/" + Num(Convert.ToInt32(p[4], CultureInfo.InvariantCulture));
+
+        if (mData.CurLevel != archive.CurLevel)
+        {
+            mData.CurLevel = archive.CurLevel;
+            CreateFlag();
+        }
+        CreateCircle(Convert.ToInt32(p[5], CultureInfo.InvariantCulture));
+    }
+
+    private void OnPlayEffect(Message msg)
+    {
+        var effect = ResLoader.LoadAndCreat("Effect/UI_Perfect", false);
+        if (effect is not null) UIManager.Instance.ShowElement(effect.Transform, UILevel.AnimationUnderPage);
+    }
+
+    private void OnShowSmallLevel(Message msg)
+    {
+        ClearSmall.SceneObject.SetActive(true);
+        mData.IsGiftLevel = Convert.ToBoolean(msg.Params![0], CultureInfo.InvariantCulture);
+        var small = Archive.SmallLevel;
+        if (!mData.IsGiftLevel && small >= 0 && small < mData.SLIList.Count) mData.SLIList[small].ChangeFlagState();
+    }
+
+    private void OnChangeExpColor(Message msg)
+    {
+        var colors = GameCache.GetInstance().ColorData;
+        var theme = colors[Util.GetRandom(1, colors.Count + 1)];
+        mData.ExpBgColor = Util.HexToColor(theme.colorlevelbar!);
+    }
+
+    private void OnResetLevel(Message msg)
+    {
+        Left.SceneObject.SetActive(true);
+        GiftBtn.SceneObject.SetActive(true);
+        Start.SetActive(true);
+        CircleImg.SetActive(false);
+        CreateFlag();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
+    }
+
+    /// <summary>Counts one interstitial chance; every third shows an interstitial when ads are on and one is ready.</summary>
+    public void ChaeckInsterstitialAds()
+    {
+        mData.AdsNum += 1;
+        if (mData.AdsNum % 3 != 0 || !Archive.IsShowADS) return;
+        var interstitial = InterstitialIronSourceScript.GetInstance();
+        if (interstitial is null || !interstitial.IsIntestitialReady()) return;
+        ConstData.IsShowADS = true;
+        interstitial.ShowInterstitial();
+    }
+
+    /// <summary>One marker per stage, the boss last; on the boss stage itself only the first is made.</summary>
+    public void CreateFlag()
+    {
+        foreach (var item in mData.SLIList) Discard(item.SceneObject);
+        mData.SLIList.Clear();
+
+        var archive = Archive;
+        var n = StageList.Count(GameCache.GetInstance().LevelData[archive.CurLevel].NeedNum1);
+        for (var i = 0; i < n; i++)
+        {
+            var item = UI_SmallLevelItem.Create(i == n - 1, Flag.Transform);
+            if (item is not null) mData.SLIList.Add(item);
+            if (archive.SmallLevel == n - 1) break;
+        }
+    }
+
+    /// <summary>Shows the gift button's dot once a newly reached gift has been noted.</summary>
+    public void CheckHint()
+    {
+        var archive = Archive;
+        if (archive.IsShowHint)
+        {
+            Hint.SceneObject.SetActive(true);
+            return;
+        }
+        foreach (var gift in GameCache.GetInstance().GiftData.Values)
+        {
+            if (archive.CurLevel < gift.UnlockLevel || archive.CurGiftHintIndex >= gift.id) continue;
+            if (archive.CurGiftHintIndex != 0) Hint.SceneObject.SetActive(true);
+            archive.IsShowHint = true;
+            archive.CurGiftHintIndex = gift.id;
+        }
+    }
+
+    /// <summary>Rebuilds the remaining-ring icons: <paramref name="num"/> copies of the template beside it.</summary>
+    public void CreateCircle(int num)
+    {
+        foreach (var icon in mData.CircleList) Discard(icon);
+        mData.CircleList.Clear();
+        var parent = Circle.Transform.Parent;
+        for (var i = 0; i < num; i++)
+        {
+            var copy = World.Instantiate(Circle.SceneObject, parent);
+            copy.SetActive(true);
+            mData.CircleList.Add(copy);
+        }
+    }
+
+    // Hidden at once so the row's layout forgets it this frame; the object itself goes at the end of the frame.
+    private static void Discard(SceneObject obj)
+    {
+        if (obj.IsDestroyedOrPending) return;
+        obj.SetActive(false);
+        obj.Destroy();
+    }
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    protected override void OnClose()
+    {
+        MsgMgr.Instance.RemoveListener((int)UIEventID.GameUI, onGameUI);
+        MsgMgr.Instance.RemoveListener((int)UIEventID.PlayEffect, onPlayEffect);
+        MsgMgr.Instance.RemoveListener((int)UIEventID.ShowSmallLevel, onShowSmallLevel);
+        MsgMgr.Instance.RemoveListener((int)UIEventID.ChangeExpColor, onChangeExpColor);
+        MsgMgr.Instance.RemoveListener((int)UIEventID.ResetLevel, onResetLevel);
+    }
+
+    protected override void ClearUIComponents()
+    {
+        Left = null!;
+        GiftBtn = null!;
+        Sound = null!;
+        Shock = null!;
+        Clear = null!;
+        ClearSmall = null!;
+        expBG = null!;
+        exp = null!;
+        CurLevel = null!;
+        NextLevel = null!;
+        Crown = null!;
+        Score = null!;
+        Circle = null!;
+        Hint = null!;
+        Best = null!;
+        Start = null!;
+        LeftEnd = null!;
+        LeftEnd_IOS = null!;
+        CircleImg = null!;
+        Flag = null!;
+        BossStage = null!;
+        m_startGameTips = null!;
+        m_tapToContinueTips = null!;
+        m_levelClearTips = null!;
+        m_clearTips = null!;
+        m_nextTips = null!;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+using RingToss.Engine;
+using RingToss.Engine.UI;
+
+/// <summary>One gift of the album: its picture, grey with the level that unlocks it, or its collected count.</summary>
+public class UI_GiftItem : Component
+{
+    public static string PATH = "Prefab/UIPrefab/Element/UI_GiftItem";
+
+    private const string GrayMaterial = "Shader/Gray";
+
+    /// <summary>The item's button; nothing listens to it.</summary>
+    public Button GiftItemBtn;
+    public Image Icon;
+    public Text TipsText;
+    /// <summary>The locked overlay: left as the element has it while locked, hidden once unlocked.</summary>
+    public SceneObject IconOn;
+
+    public static UI_GiftItem? Create(GiftData giftData, Transform parent)
+    {
+        var item = ResLoader.LoadAndCreat<UI_GiftItem>(PATH);
+        item?.Init(giftData, parent);
+        return item;
+    }
+
+    public void Init(GiftData giftData, Transform parent)
+    {
+        Icon.Sprite = ResLoader.Load<Sprite>(giftData.Resource!);
+
+        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
+        var tips = SystemLanguageUtils.getInstance();
+        if (archive.CurLevel < giftData.UnlockLevel)
+        {
+            TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(24), giftData.UnlockLevel.ToString(CultureInfo.InvariantCulture));
+            Icon.Material = ResLoader.Load<UiMaterial>(GrayMaterial);
+        }
+        else
+        {
+            var got = archive.GetUnlockGiftInfo(giftData.UnlockLevel)?.GotNum.ToString(CultureInfo.InvariantCulture) ?? "0";
+            TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(23), got);
+            IconOn.SetActive(false);
+        }
+
+        Transform.SetParent(parent, true);
+        Transform.LocalScale = Vector3.One;
+    }
+}
