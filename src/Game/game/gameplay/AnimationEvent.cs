@@ -12,7 +12,7 @@ public class AnimationEvent : Component
 
     public void OpenBox()
     {
-        // not built yet: SoundManage.GetInstance().PlayerSound(SceneObject, "ring_opengift", false, false);
+        SoundManage.GetInstance().PlayerSound(SceneObject, "ring_opengift", false, false);
         MoveAnimationControl.Instance?.OpenBox();
     }
 

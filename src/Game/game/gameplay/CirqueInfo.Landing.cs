@@ -37,13 +37,13 @@ public partial class CirqueInfo
     private void Score(bool perfect)
     {
         var player = PlayerControl.Instance!;
-        // not built yet: var sound = SoundManage.GetInstance();
+        var sound = SoundManage.GetInstance();
         var control = MoveAnimationControl.Instance;
         if (perfect)
         {
             if (GameAccountCahche.GetInstance().GameCacheInfo.IsOpenShake) World.Platform.Vibrate();
-            // not built yet: sound.PlayerSound(SceneObject, "ring_perfact", false, false);
-            // not built yet: sound.PlayerSound(SceneObject, "ring_goal", false, false);
+            sound.PlayerSound(SceneObject, "ring_perfact", false, false);
+            sound.PlayerSound(SceneObject, "ring_goal", false, false);
             player.ComputeCombo(true);
             control?.PlayEffect(EffectType.Unperfect);
             control?.PlayEffect(EffectType.Perfect);
@@ -51,7 +51,7 @@ public partial class CirqueInfo
         }
         else
         {
-            // not built yet: sound.PlayerSound(SceneObject, "ring_goal", false, false);
+            sound.PlayerSound(SceneObject, "ring_goal", false, false);
             player.ComputeCombo(false);
             control?.PlayEffect(EffectType.Unperfect);
         }

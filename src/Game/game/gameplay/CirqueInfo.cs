@@ -116,7 +116,7 @@ public partial class CirqueInfo : Component
     public void ActivateCirque()
     {
         if (IsFall) return;
-        // not built yet: SoundManage.GetInstance().PlayerSound(SceneObject, "ring_click", false, false);
+        SoundManage.GetInstance().PlayerSound(SceneObject, "ring_click", false, false);
         IsFall = true;
         Collider?.SetActive(true);
         var player = PlayerControl.Instance;

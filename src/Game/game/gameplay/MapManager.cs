@@ -15,7 +15,7 @@ public class MapManager : Component
 
     protected override void OnFirstFrame()
     {
-        // not built yet: SoundManage.GetInstance().PlayMusic("ring_bg");
+        SoundManage.GetInstance().PlayMusic("ring_bg");
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
         CreateMap(!info.OpenLevel.Contains(info.CurLevel));
     }

@@ -99,7 +99,7 @@ public partial class PlayerControl
     {
         if (AnimationIndex < CirqueInfoList.Count)
         {
-            // not built yet: SoundManage.GetInstance().PlayerSound(SceneObject, "ring_shine", false, false);
+            SoundManage.GetInstance().PlayerSound(SceneObject, "ring_shine", false, false);
             var ring = CirqueInfoList[AnimationIndex];
             var ani = ring.IsDestroyed ? null : ring.Transform.FindDeep("RingAni");
             if (ani is not null)
