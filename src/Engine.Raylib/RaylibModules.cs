@@ -7,5 +7,6 @@ internal static class RaylibModules
     {
         host.Passes.Add(new Rendering.ScenePass());          // first: the 3D scene under everything else
         UiModule.Install(host);                               // then the UI canvas, then the immediate-mode GUI
+        Engine.Audio.AudioSystem.Of(host.World).UseDevice(new Audio.RaylibAudioDevice());   // sound card, or silent
     }
 }
