@@ -11,6 +11,7 @@ public static class GameContent
     {
         world.Scenes.Register(StartScene, StartSceneBuilder.Build);
         world.Scenes.Register("Game", GameSceneBuilder.Build);
+        Audio.SoundLibrary.Register(world);
         UI.UiContent.Register(world);
     }
 }

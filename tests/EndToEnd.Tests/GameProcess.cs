@@ -10,7 +10,7 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly string _display;
 
-    public GameProcess(Xvfb x, string? dataHome = null)
+    public GameProcess(Xvfb x, string? dataHome = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         _display = x.Display;
         DataHome = dataHome ?? Directory.CreateTempSubdirectory("ringtoss-e2e-").FullName;
@@ -23,6 +23,7 @@ public sealed class GameProcess : IDisposable
         psi.Environment["DISPLAY"] = _display;
         psi.Environment["XDG_DATA_HOME"] = DataHome;
         psi.Environment["LANG"] = "en_US.UTF-8";
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         _process = Process.Start(psi)!;
         _process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };
         _process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (_output) _output.AppendLine(e.Data); };

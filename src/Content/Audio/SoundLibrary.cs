@@ -1,0 +1,67 @@
+using RingToss.Engine;
+using RingToss.Engine.Audio;
+
+namespace RingToss.Content.Audio;
+
+/// <summary>
+/// Registers the game's sounds and music at their resource paths. The samples are synthesized once per process and
+/// shared by every world's clips (they are never changed). The effects take a few milliseconds and are made on
+/// first load; the music (about 0.1 s of work) starts on a worker thread at registration, so the first play does
+/// not stall the frame.
+/// </summary>
+public static class SoundLibrary
+{
+    public const string Click = "Sound/ring_click";
+    public const string Goal = "Sound/ring_goal";
+    public const string Perfect = "Sound/ring_perfact";
+    public const string Shine = "Sound/ring_shine";
+    public const string OpenGift = "Sound/ring_opengift";
+    public const string Music = "Music/ring_bg";
+
+    private static readonly (string Path, Lazy<float[]> Samples)[] Sounds =
+    [
+        (Click, new(SoundEffects.Click)),
+        (Goal, new(SoundEffects.Goal)),
+        (Perfect, new(SoundEffects.Perfect)),
+        (Shine, new(SoundEffects.Shine)),
+        (OpenGift, new(SoundEffects.OpenGift)),
+        (Music, new(BackgroundMusic.Render)),
+    ];
+
+    private static int s_musicStarted;
+
+    public static IEnumerable<string> Paths => Sounds.Select(s => s.Path);
+
+    public static void Register(World world)
+    {
+        foreach (var (path, samples) in Sounds)
+        {
+            var lazy = samples;
+            world.Assets.Register(path, () => new AudioClip(NameOf(path), lazy.Value, 1, Synth.SampleRate));
+        }
+        if (Interlocked.Exchange(ref s_musicStarted, 1) == 0)
+            ThreadPool.QueueUserWorkItem(static _ => _ = Sounds[^1].Samples.Value);
+    }
+
+    /// <summary>One sound's clip, built now if it was not yet (what a load does), for tests and export.</summary>
+    public static AudioClip Build(string path)
+    {
+        foreach (var (p, samples) in Sounds)
+            if (p == path) return new AudioClip(NameOf(p), samples.Value, 1, Synth.SampleRate);
+        throw new ArgumentException($"No sound is made for '{path}'.", nameof(path));
+    }
+
+    /// <summary>A fresh synthesis of a sound's samples, bypassing the cache (for measuring).</summary>
+    public static float[] Synthesize(string path) => path switch
+    {
+        Click => SoundEffects.Click(),
+        Goal => SoundEffects.Goal(),
+        Perfect => SoundEffects.Perfect(),
+        Shine => SoundEffects.Shine(),
+        OpenGift => SoundEffects.OpenGift(),
+        Music => BackgroundMusic.Render(),
+        _ => throw new ArgumentException($"No sound is made for '{path}'.", nameof(path)),
+    };
+
+    private static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
+}
