@@ -13,5 +13,6 @@ public static class GameContent
         world.Scenes.Register("Game", GameSceneBuilder.Build);
         Audio.SoundLibrary.Register(world);
         UI.UiContent.Register(world);
+        Models.FieldContent.Register(world);
     }
 }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using RingToss.Content.Models;
+using RingToss.Engine;
+using RingToss.Engine.Physics;
+
+namespace RingToss.Game.Tests.Content;
+
+/// <summary>
+/// A ring model dropped onto a stick model in a headless world with the field's physics, tested each physics step
+/// the way the game tests a falling ring: the centre or rim marker meeting "Perfect", then the rim marker meeting
+/// "AddScore" (scored), then "Including" (stacked: the ring is snapped onto the stack and loses its body).
+/// </summary>
+internal sealed class RingDrop
+{
+    public enum Stage { Falling, Perfect, Unperfect, Scored, Stacked }
+
+    private readonly PhysicsWorld _physics;
+    private readonly Transform _centre, _rim;
+
+    public RingDrop(World world, string ringPath, float scale, Vector3 releaseAt)
+    {
+        _physics = PhysicsWorld.Of(world);
+        Root = world.Instantiate(world.Assets.Load<Template>(ringPath)!);
+        Body = Root.Transform.Find("cirque")!;
+        Body.LocalScale = new Vector3(scale, scale, 1f);
+        Root.Transform.Position = releaseAt;
+        _centre = Body.Find("PerfactPoint")!;
+        _rim = Body.Find("GoalPoint")!;
+        Body.SceneObject.GetComponent<RigidBody>()!.UseGravity = true;
+        Body.Find("Dashed")!.SceneObject.SetActive(false);
+    }
+
+    public SceneObject Root { get; }
+    public Transform Body { get; }
+    public Stage State { get; private set; } = Stage.Falling;
+    public float? ScoredAt { get; private set; }
+    public float? StackedAt { get; private set; }
+    /// <summary>How far the ring jumped when it was snapped onto the stack.</summary>
+    public float SnapDistance { get; private set; }
+    public float Time { get; private set; }
+
+    /// <summary>One physics step's tests; <paramref name="stackY"/> is where this ring goes on the stack.</summary>
+    public void Test(float dt, float stackY)
+    {
+        Time += dt;
+        if (State == Stage.Falling)
+        {
+            if (_physics.OverlapBox(_centre, FieldLayout.PerfectLayer)) State = Stage.Perfect;
+            else if (_physics.OverlapBox(_rim, FieldLayout.PerfectLayer)) State = Stage.Unperfect;
+        }
+        if (State is Stage.Perfect or Stage.Unperfect && _physics.OverlapBox(_rim, FieldLayout.AddScoreLayer))
+        {
+            State = Stage.Scored;
+            ScoredAt = Time;
+        }
+        if (State == Stage.Scored && _physics.OverlapBox(_rim, FieldLayout.IncludingLayer))
+        {
+            State = Stage.Stacked;
+            StackedAt = Time;
+            var before = Body.Position;
+            Body.SceneObject.GetComponent<RigidBody>()!.RemoveComponent();
+            Body.LocalEulerAngles = new Vector3(270, Body.LocalEulerAngles.Y, Body.LocalEulerAngles.Z);
+            Body.Position = new Vector3(before.X, stackY, before.Z);
+            SnapDistance = Vector3.Distance(before, Body.Position);
+        }
+    }
+}
