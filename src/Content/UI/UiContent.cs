@@ -12,8 +12,14 @@ public static class UiContent
     {
         var assets = world.Assets;
         UiSprites.Register(assets);
+        PanelSprites.Register(assets);
         assets.Register(LoadingPanelAsset.Path, new Template(UI_LoadingPanel.NAME, LoadingPanelAsset.Build));
         assets.Register(UI_SmallLevelItem.PATH, new Template("UI_SmallLevelItem", ElementAssets.SmallLevelItem));
         assets.Register(UI_Combo.PATH, new Template("UI_Combo", ElementAssets.Combo));
+        assets.Register(GamePanelAsset.Path, new Template(UI_GamePanel.NAME, GamePanelAsset.Build));
+        assets.Register(EndPanelAsset.Path, new Template(UI_EndPanel.NAME, EndPanelAsset.Build));
+        assets.Register(GiftPanelAssets.GiftPanelPath, new Template(UI_GiftPanel.NAME, GiftPanelAssets.GiftPanel));
+        assets.Register(GiftPanelAssets.GotPanelPath, new Template(UI_GotPanel.NAME, GiftPanelAssets.GotPanel));
+        assets.Register(UI_GiftItem.PATH, new Template("UI_GiftItem", GiftPanelAssets.GiftItem));
     }
 }

@@ -1,0 +1,67 @@
+using System.Numerics;
+using RingToss.Engine;
+using RingToss.Engine.UI;
+
+namespace RingToss.Content.UI;
+
+/// <summary>
+/// "UI_EndPanel": a dim over the field and one centred card: the offer, the countdown as a big number in a ring,
+/// the best score, the revive button (with a video mark while ads are on) and a small "no thanks" under it.
+/// </summary>
+internal static class EndPanelAsset
+{
+    public const string Path = "Prefab/UIPrefab/Panel/" + UI_EndPanel.NAME;
+
+    public static SceneObject Build()
+    {
+        var panel = UiKit.Panel<UI_EndPanel>(UI_EndPanel.NAME);
+        PanelKit.Dim(panel, "Dim", 0.5f);
+
+        var card = PanelKit.Card(panel, "Bg", new Vector2(880, 1060), new Vector2(0, -40));
+        card.AddComponent<PopIn>();
+        panel.Bg = card.SceneObject;
+
+        var tips = PanelKit.Ink(card, "TipsText", "", 54, PanelKit.TopCentre, new Vector2(780, 190), new Vector2(0, -50), wrap: true);
+        panel.TipsText = tips;
+
+        var ring = PanelKit.Picture(card, "Countdown", PanelSprites.Circle, PanelKit.TopCentre, new Vector2(300, 300), new Vector2(0, -260), PanelKit.Accent);
+        UiKit.Shadow(ring, 10);
+        var inner = PanelKit.Picture(ring, "Inner", PanelSprites.Circle, PanelKit.Centre, new Vector2(250, 250), Vector2.Zero, Color.White);
+        var time = PanelKit.Ink(inner, "Time", "5", 170, PanelKit.Centre, new Vector2(240, 220), new Vector2(0, 4));
+        time.Color = PanelKit.Accent;
+        time.AddComponent<PopOnChange>();
+        panel.Time = time;
+
+        var bestRow = PanelKit.Box(card, "BestRow", PanelKit.TopCentre, new Vector2(780, 80), new Vector2(0, -590));
+        var bestDesc = PanelKit.Ink(bestRow, "m_bestDescText", "", 50, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(-195, 0), bold: false);
+        bestDesc.Alignment = TextAlign.Right;
+        bestDesc.Color = UiKit.Ink.WithAlpha(0.75f);
+        var bestNum = PanelKit.Ink(bestRow, "BestNum", "0", 58, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(195, 0));
+        bestNum.Alignment = TextAlign.Left;
+        panel.BestNum = bestNum;
+        panel.BindTips(bestDesc);
+
+        var (revive, reviveImage, _) = PanelKit.Button(card, "Btn", PanelKit.Go, PanelKit.BottomCentre, new Vector2(640, 170), new Vector2(0, 170));
+        var video = PanelKit.Picture(reviveImage, "Video", PanelSprites.Video, new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(46, 4));
+        reviveImage.AddComponent<ShowWhenAdsOn>().Target = video.SceneObject;
+        var caption = UiKit.Label(reviveImage, "BtnText", "", 70, Color.White, bold: true);
+        caption.Rect.Fill(150, 14, 150, 6);
+        caption.Wrap = false;
+        caption.BestFit = true;
+        caption.MinSize = 36;
+        UiKit.Outline(caption, 4, Color.Lerp(PanelKit.Go, UiKit.Ink, 0.6f));
+        reviveImage.AddComponent<Pulse>().Amount = 0.035f;
+        panel.Btn = revive;
+        panel.BtnText = caption;
+
+        var close = UiKit.Label(card, "CloseBtn", "", 44, UiKit.Ink.WithAlpha(0.55f));
+        close.Rect.Pin(PanelKit.BottomCentre, new Vector2(420, 90), new Vector2(0, 44));
+        close.TakesTouches = true;
+        var words = close.AddComponent<LocalisedText>();
+        words.English = "No thanks";
+        words.ChineseSimplified = "不用了";
+        words.ChineseTraditional = "不用了";
+        panel.CloseBtn = close.AddComponent<Button>();
+        return panel.SceneObject;
+    }
+}

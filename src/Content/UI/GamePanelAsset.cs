@@ -1,0 +1,266 @@
+using System.Numerics;
+using RingToss.Engine;
+using RingToss.Engine.Animation;
+using RingToss.Engine.UI;
+
+namespace RingToss.Content.UI;
+
+/// <summary>
+/// "UI_GamePanel", laid out for 1080x1920 portrait: the level bar, the stage markers and the big score in the top
+/// band; the remaining-ring icons along the bottom; the start overlay with its pulsing hand; the side menu and the
+/// gift button in the bottom corners; the stage-clear and level-clear cards; the boss banner. The bands are pinned
+/// to the top and bottom edges and everything else to the centre, so a 3:4 screen (a wider canvas) keeps the layout.
+/// </summary>
+internal static class GamePanelAsset
+{
+    public const string Path = "Prefab/UIPrefab/Panel/" + UI_GamePanel.NAME;
+
+    /// <summary>Length of the boss banner's intro; its end shows the boss field.</summary>
+    public const float BossIntroSeconds = 1.7f;
+
+    public static SceneObject Build()
+    {
+        var panel = UiKit.Panel<UI_GamePanel>(UI_GamePanel.NAME);
+        BuildTopBand(panel);
+        BuildRingRow(panel);
+        var startTip = BuildStartOverlay(panel);
+        BuildSideMenu(panel);
+        BuildGiftButton(panel);
+        var (clearTitle, tapToContinue) = BuildStageClear(panel);
+        var (levelClearTitle, next) = BuildLevelClear(panel);
+        BuildBossBanner(panel);
+        panel.BindTips(startTip, tapToContinue, levelClearTitle, clearTitle, next);
+        return panel.SceneObject;
+    }
+
+    private static void BuildTopBand(UI_GamePanel panel)
+    {
+        var top = UiKit.Group(panel, "Top");
+
+        var bar = PanelKit.Picture(top, "LevelBar", PanelSprites.BarBack, PanelKit.TopCentre, new Vector2(600, 56), new Vector2(0, -112), sliced: true);
+        var fill = UiKit.Image(bar, "expBG", PanelSprites.BarFill, sliced: true);
+        fill.Rect.Fill(7, 7, 7, 7);
+        fill.Fill = FillMethod.Horizontal;
+        fill.FillAmount = 0;
+        panel.expBG = fill;
+        var exp = UiKit.Label(bar, "exp", "0/0", 36, Color.White, bold: true);
+        UiKit.Outline(exp, 3);
+        panel.exp = exp;
+
+        panel.CurLevel = LevelBadge(top, "CurLevelBadge", -360, PanelKit.Accent, fill);
+        panel.NextLevel = LevelBadge(top, "NextLevelBadge", 360, PanelKit.Muted, null);
+
+        var flags = PanelKit.Box(top, "Flag", PanelKit.TopCentre, new Vector2(760, 96), new Vector2(0, -214));
+        flags.AddComponent<RowLayout>().Spacing = 16;
+        panel.Flag = flags.SceneObject;
+
+        panel.Score = PanelKit.Title(top, "Score", "0", 180, PanelKit.TopCentre, new Vector2(900, 200), new Vector2(0, -318), outline: 7);
+    }
+
+    // A round badge with its level number; the current level's badge wears the bar's theme colour.
+    private static Text LevelBadge(LayoutRect top, string name, float x, Color color, Graphic? follow)
+    {
+        var badge = PanelKit.Picture(top, name, PanelSprites.Badge, PanelKit.TopCentre, new Vector2(148, 148), new Vector2(x, -66), color);
+        UiKit.Shadow(badge, 8);
+        if (follow is not null)
+        {
+            var f = badge.AddComponent<FollowColor>();
+            f.Source = follow;
+            f.Fallback = color;
+        }
+        var text = UiKit.Label(badge, "Number", "1", 70, Color.White, bold: true);
+        text.Rect.Fill(14, 14, 14, 14);
+        text.Wrap = false;
+        text.BestFit = true;
+        text.MinSize = 36;
+        UiKit.Outline(text, 5);
+        return text;
+    }
+
+    private static void BuildRingRow(UI_GamePanel panel)
+    {
+        var row = PanelKit.Box(panel, "CircleImg", PanelKit.BottomCentre, new Vector2(860, 96), new Vector2(0, 232));
+        row.AddComponent<RowLayout>().Spacing = 14;
+        var icon = PanelKit.Picture(row, "Circle", UiSprites.Ring, PanelKit.Centre, new Vector2(80, 80), Vector2.Zero);
+        icon.PreserveAspect = true;
+        UiKit.Outline(icon, 3);
+        UiKit.Shadow(icon, 6);
+        icon.SceneObject.SetActive(false);
+        panel.Circle = icon;
+        panel.CircleImg = row.SceneObject;
+    }
+
+    private static Text BuildStartOverlay(UI_GamePanel panel)
+    {
+        var start = new SceneObject("Start", panel.Transform);
+        start.AddComponent<LayoutRect>().Fill();
+        // The whole screen takes the first tap, so it starts the game rather than dropping a ring.
+        start.AddComponent<TouchArea>();
+        panel.Start = start;
+
+        var hand = PanelKit.Picture(start.GetComponent<LayoutRect>()!, "Hand", PanelSprites.Hand, PanelKit.Centre, new Vector2(200, 200), new Vector2(40, -200));
+        var pulse = hand.AddComponent<Pulse>();
+        pulse.Amount = 0.1f;
+        pulse.Speed = 5f;
+
+        var back = PanelKit.Picture(start.GetComponent<LayoutRect>()!, "TipBack", PanelSprites.Pill, PanelKit.Centre, new Vector2(880, 132), new Vector2(0, -380),
+            UiKit.Ink.WithAlpha(0.38f), sliced: true);
+        var tip = PanelKit.Title(back, "m_startGameTips", "", 60, PanelKit.Centre, new Vector2(820, 110), Vector2.Zero, outline: 4);
+        return tip;
+    }
+
+    private static void BuildSideMenu(UI_GamePanel panel)
+    {
+        var bottomLeft = new Vector2(0, 0);
+        var closed = new Vector2(-292, 44);
+        var size = new Vector2(424, 150);
+
+        var card = UiKit.Image(panel, "Left", UiSprites.Card, sliced: true);
+        card.Rect.Pin(bottomLeft, size, closed);
+        card.TakesTouches = true;
+        UiKit.Shadow(card, 10);
+        panel.Left = card.AddComponent<Button>();
+
+        var gear = PanelKit.Picture(card, "Gear", PanelSprites.Gear, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-18, 0), PanelKit.Accent);
+        UiKit.Shadow(gear, 5);
+
+        panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn, dimOff: false);
+        panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.Vibrate, dimOff: true);
+
+        panel.LeftEnd = PanelKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, 44)).SceneObject;
+        panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, 96)).SceneObject;
+    }
+
+    // A round switch: the on-picture shows while it is on, the off-picture while it is off.
+    private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite, bool dimOff)
+    {
+        var back = PanelKit.Picture(card, name, PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(x, 0), Color.FromBytes(92, 148, 255));
+        back.TakesTouches = true;
+        var on = PanelKit.Picture(back, "On", onSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
+        var off = PanelKit.Picture(back, "Off", offSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero, dimOff ? new Color(1, 1, 1, 0.35f) : Color.White);
+        if (dimOff) PanelKit.Picture(off, "Slash", PanelSprites.Pill, PanelKit.Centre, new Vector2(96, 12), Vector2.Zero, Color.FromBytes(255, 110, 110))
+            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4);
+        var toggle = back.AddComponent<Toggle>();
+        toggle.OnGraphic = on;
+        toggle.OffGraphic = off;
+        return toggle;
+    }
+
+    private static void BuildGiftButton(UI_GamePanel panel)
+    {
+        var (button, image, _) = PanelKit.Button(panel, "GiftBtn", PanelKit.Accent, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-40, 44));
+        var icon = UiKit.Image(image, "Icon", PanelSprites.GiftBox);
+        icon.Rect.Fill(22, 26, 22, 18);
+        panel.GiftBtn = button;
+        var hint = PanelKit.Picture(image, "Hint", PanelSprites.Circle, new Vector2(1, 1), new Vector2(52, 52), new Vector2(10, 10), Color.FromBytes(240, 48, 64));
+        UiKit.Outline(hint, 5, Color.White);
+        hint.AddComponent<Pulse>().Amount = 0.12f;
+        hint.SceneObject.SetActive(false);
+        panel.Hint = hint;
+    }
+
+    private static (Text Title, Text TapToContinue) BuildStageClear(UI_GamePanel panel)
+    {
+        var dim = PanelKit.Dim(panel, "ClearSmall", 0.32f);
+        var card = PanelKit.Card(dim, "Card", new Vector2(820, 500), new Vector2(0, 60));
+        card.AddComponent<PopIn>();
+        var star = PanelKit.Picture(card, "Star", PanelSprites.Star, PanelKit.TopCentre, new Vector2(230, 230), new Vector2(0, 120));
+        star.AddComponent<PopIn>().Delay = 0.08f;
+        var title = PanelKit.Ink(card, "m_clearTips", "", 92, PanelKit.Centre, new Vector2(740, 120), new Vector2(0, 20));
+        title.Color = PanelKit.Accent;
+        UiKit.Shadow(title, 4, UiKit.Ink.WithAlpha(0.25f));
+        var tap = PanelKit.Ink(card, "m_tapToContinueTips", "", 50, PanelKit.BottomCentre, new Vector2(700, 76), new Vector2(0, 56), bold: false);
+        tap.Color = UiKit.Ink.WithAlpha(0.7f);
+        tap.AddComponent<Pulse>().Amount = 0.05f;
+        dim.SceneObject.SetActive(false);
+        panel.ClearSmall = dim;
+        return (title, tap);
+    }
+
+    private static (Text Title, Text Next) BuildLevelClear(UI_GamePanel panel)
+    {
+        var dim = PanelKit.Dim(panel, "Clear", 0.42f);
+        var card = PanelKit.Card(dim, "Card", new Vector2(860, 860), new Vector2(0, 40));
+        card.AddComponent<PopIn>();
+
+        var crown = PanelKit.Picture(card, "Crown", UiSprites.Boss, PanelKit.TopCentre, new Vector2(250, 250), new Vector2(0, 150));
+        crown.AddComponent<PopIn>().Delay = 0.15f;
+        crown.SceneObject.SetActive(false);
+        panel.Crown = crown;
+
+        var title = PanelKit.Ink(card, "m_levelClearTips", "", 88, PanelKit.TopCentre, new Vector2(780, 120), new Vector2(0, -80));
+        title.Color = PanelKit.Accent;
+        UiKit.Shadow(title, 4, UiKit.Ink.WithAlpha(0.25f));
+
+        var score = PanelKit.Ink(card, "Score", "", 150, PanelKit.TopCentre, new Vector2(760, 170), new Vector2(0, -210));
+        score.AddComponent<FollowText>().Source = panel.Score;
+
+        var best = PanelKit.Ink(card, "Best", "", 54, PanelKit.TopCentre, new Vector2(760, 80), new Vector2(0, -390), bold: false);
+        best.Color = UiKit.Ink.WithAlpha(0.75f);
+        panel.Best = best;
+
+        var pill = PanelKit.Picture(card, "NextPill", PanelSprites.Button, PanelKit.BottomCentre, new Vector2(560, 136), new Vector2(0, 150), PanelKit.Go, sliced: true);
+        pill.BorderScale = 0.85f;
+        UiKit.Shadow(pill, 8);
+        var next = PanelKit.Title(pill, "m_nextTips", "", 62, PanelKit.Centre, new Vector2(500, 110), new Vector2(0, 4), outline: 4);
+
+        var tap = PanelKit.Ink(card, "TapToContinue", "", 46, PanelKit.BottomCentre, new Vector2(700, 70), new Vector2(0, 52), bold: false);
+        tap.Color = UiKit.Ink.WithAlpha(0.65f);
+        tap.AddComponent<LocalisedText>().TipId = 30;
+        tap.AddComponent<Pulse>().Amount = 0.05f;
+
+        dim.SceneObject.SetActive(false);
+        panel.Clear = dim;
+        return (title, next);
+    }
+
+    // The boss banner slams in, holds, fades, and at its end the boss field appears.
+    private static void BuildBossBanner(UI_GamePanel panel)
+    {
+        var boss = new SceneObject("BossStage", panel.Transform);
+        boss.AddComponent<LayoutRect>().Fill();
+        // Taps during the intro belong to the banner, not to the hidden field.
+        boss.AddComponent<TouchArea>();
+
+        var band = new SceneObject("Band", boss.Transform);
+        var bandRect = band.AddComponent<LayoutRect>();
+        bandRect.Stretch(new Vector2(0, 0.5f), new Vector2(1, 0.5f), -40, 0, -40, 0);
+        bandRect.SizeDelta = bandRect.SizeDelta with { Y = 330 };
+        bandRect.AnchoredPosition = new Vector2(0, 160);
+        band.AddComponent<FadeGroup>();
+        var strip = UiKit.Image(bandRect, "Strip", PanelSprites.Band);
+        UiKit.Shadow(strip, 16);
+        var edgeTop = UiKit.Image(bandRect, "EdgeTop", null, new Color(1, 0.85f, 0.4f));
+        edgeTop.Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -10, 0, 0);
+        var edgeBottom = UiKit.Image(bandRect, "EdgeBottom", null, new Color(1, 0.85f, 0.4f));
+        edgeBottom.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -10);
+
+        var content = PanelKit.Box(bandRect, "Content", PanelKit.Centre, new Vector2(900, 300), Vector2.Zero);
+        PanelKit.Picture(content, "Crown", UiSprites.Boss, new Vector2(0.5f), new Vector2(230, 230), new Vector2(-250, 10));
+        var text = UiKit.Label(content, "Title", "BOSS", 210, Color.White, bold: true);
+        text.Rect.Pin(PanelKit.Centre, new Vector2(560, 260), new Vector2(130, 0));
+        text.Wrap = false;
+        UiKit.Shadow(text, 14, Color.FromBytes(90, 0, 30).WithAlpha(0.6f));
+        UiKit.Outline(text, 8, Color.FromBytes(110, 10, 40));
+
+        var animator = boss.AddComponent<Animator>();
+        animator.Controller = BossIntro();
+        boss.AddComponent<AnimationEvent>();
+        boss.SetActive(false);
+        panel.BossStage = boss;
+    }
+
+    private static AnimatorController BossIntro()
+    {
+        var clip = new AnimationClip("BossIntro", BossIntroSeconds)
+            .Scale("Band", (0f, new Vector3(1, 0.05f, 1)), (0.16f, new Vector3(1, 1.12f, 1)), (0.24f, Vector3.One),
+                (1.35f, Vector3.One), (BossIntroSeconds, new Vector3(1, 0.6f, 1)))
+            .Opacity("Band", (0f, 0.4f), (0.12f, 1f), (1.35f, 1f), (BossIntroSeconds, 0f))
+            .Scale("Band/Content", (0f, new Vector3(3f, 3f, 1)), (0.12f, new Vector3(3f, 3f, 1)), (0.3f, new Vector3(0.88f, 0.88f, 1)),
+                (0.4f, new Vector3(1.07f, 1.07f, 1)), (0.48f, Vector3.One), (1.35f, new Vector3(1.04f, 1.04f, 1)), (BossIntroSeconds, new Vector3(1.25f, 1.25f, 1)))
+            .AddEvent(BossIntroSeconds, "RemoveBossState");
+        var controller = new AnimatorController("BossStage");
+        controller.AddState("Intro", clip);
+        return controller;
+    }
+}

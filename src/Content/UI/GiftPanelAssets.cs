@@ -1,0 +1,124 @@
+using System.Numerics;
+using RingToss.Engine;
+using RingToss.Engine.UI;
+
+namespace RingToss.Content.UI;
+
+/// <summary>
+/// The gift album ("UI_GiftPanel") with its item ("UI_GiftItem") and the award after a gift level ("UI_GotPanel").
+/// The album's box and its scroll area are siblings, so each shrinks once on a 3:4 screen.
+/// </summary>
+internal static class GiftPanelAssets
+{
+    public const string GiftPanelPath = "Prefab/UIPrefab/Panel/" + UI_GiftPanel.NAME;
+    public const string GotPanelPath = "Prefab/UIPrefab/Panel/" + UI_GotPanel.NAME;
+
+    private static readonly Vector2 ItemSize = new(270, 340);
+
+    public static SceneObject GiftPanel()
+    {
+        var panel = UiKit.Panel<UI_GiftPanel>(UI_GiftPanel.NAME);
+        PanelKit.Dim(panel, "Dim", 0.5f);
+
+        var card = PanelKit.Card(panel, "Bg", new Vector2(960, 1560), new Vector2(0, -20));
+        panel.Bg = card.Rect;
+
+        var title = PanelKit.Ink(card, "Title", "", 80, PanelKit.TopCentre, new Vector2(760, 120), new Vector2(0, -40));
+        title.Color = PanelKit.Accent;
+        panel.Title = title;
+
+        var total = PanelKit.Picture(card, "TotalBack", PanelSprites.Pill, PanelKit.BottomCentre, new Vector2(700, 110), new Vector2(0, 40), UiKit.Ink.WithAlpha(0.08f), sliced: true);
+        var totalLabel = PanelKit.Ink(total, "m_totalGetText", "", 48, PanelKit.Centre, new Vector2(420, 90), new Vector2(-110, 0), bold: false);
+        totalLabel.Alignment = TextAlign.Right;
+        panel.BindTips(totalLabel);
+        var got = PanelKit.Ink(total, "GotText", "0", 64, PanelKit.Centre, new Vector2(220, 90), new Vector2(220, 0));
+        got.Alignment = TextAlign.Left;
+        got.Color = PanelKit.Accent;
+        panel.GotText = got;
+
+        var close = UiKit.Image(card, "CloseBtn", PanelSprites.Close);
+        close.Rect.Pin(new Vector2(1, 1), new Vector2(120, 120), new Vector2(30, 30));
+        close.TakesTouches = true;
+        UiKit.Shadow(close, 8);
+        panel.CloseBtn = close.AddComponent<Button>();
+
+        // The list, over the card between the title and the total.
+        var viewport = UiKit.Image(panel, "ScrollView", null, Color.Clear);
+        viewport.Rect.Pin(PanelKit.Centre, new Vector2(900, 1220), new Vector2(0, -14));
+        viewport.TakesTouches = true;
+        var scroll = viewport.AddComponent<ScrollView>();
+        var content = new SceneObject("Content", viewport.Transform).AddComponent<LayoutRect>();
+        content.Stretch(new Vector2(0, 1), new Vector2(1, 1));
+        content.SizeDelta = content.SizeDelta with { Y = 100 };
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        var grid = content.AddComponent<GridLayout>();
+        grid.Columns = 3;
+        grid.Cell = ItemSize;
+        grid.Spacing = new Vector2(26, 30);
+        scroll.Content = content;
+        panel.ScrollView = viewport.Rect;
+        panel.Content = content;
+        return panel.SceneObject;
+    }
+
+    public static SceneObject GiftItem()
+    {
+        var root = UiKit.Element("UI_GiftItem", ItemSize);
+        var item = root.AddComponent<UI_GiftItem>();
+        var back = root.AddComponent<Image>();
+        back.Sprite = UiKit.Sprite(PanelSprites.Pill);
+        back.Kind = ImageKind.Sliced;
+        back.BorderScale = 0.5f;
+        back.Color = Color.FromBytes(240, 242, 250);
+        item.GiftItemBtn = root.AddComponent<Button>();
+
+        var icon = PanelKit.Picture(root, "Icon", GiftIconFallback, PanelKit.TopCentre, new Vector2(220, 220), new Vector2(0, -18));
+        icon.PreserveAspect = true;
+        item.Icon = icon;
+
+        var tips = PanelKit.Ink(root, "TipsText", "", 34, PanelKit.BottomCentre, new Vector2(250, 80), new Vector2(0, 12), bold: true, wrap: true);
+        tips.MinSize = 20;
+        item.TipsText = tips;
+
+        // Locked: a veil over the picture with a padlock; the item hides it once the gift is reached.
+        var veil = PanelKit.Picture(root, "IconOn", PanelSprites.Circle, PanelKit.TopCentre, new Vector2(224, 224), new Vector2(0, -16), UiKit.Ink.WithAlpha(0.35f));
+        PanelKit.Picture(veil, "Lock", PanelSprites.Lock, PanelKit.Centre, new Vector2(110, 110), Vector2.Zero);
+        item.IconOn = veil.SceneObject;
+        return root.SceneObject;
+    }
+
+    // Until the item's own picture is set, the first gift's picture stands in (the asset is never shown blank).
+    private const string GiftIconFallback = "UI/Gift/gift_pole";
+
+    public static SceneObject GotPanel()
+    {
+        var panel = UiKit.Panel<UI_GotPanel>(UI_GotPanel.NAME);
+        PanelKit.Dim(panel, "Dim", 0.55f);
+
+        var rays = PanelKit.Picture(panel, "Rays", PanelSprites.Rays, PanelKit.Centre, new Vector2(1100, 1100), new Vector2(0, 260));
+        rays.AddComponent<Spin>().DegreesPerSecond = 14;
+
+        var icon = PanelKit.Picture(panel, "Icon", GiftIconFallback, PanelKit.Centre, new Vector2(460, 460), new Vector2(0, 260));
+        icon.PreserveAspect = true;
+        var pop = icon.AddComponent<PopIn>();
+        pop.From = 0.3f;
+        pop.Seconds = 0.35f;
+        panel.Icon = icon;
+
+        var heading = PanelKit.Title(panel, "Heading", "", 84, PanelKit.Centre, new Vector2(900, 120), new Vector2(0, 610));
+        heading.AddComponent<LocalisedText>().TipId = 22;
+
+        var card = PanelKit.Card(panel, "Card", new Vector2(860, 300), new Vector2(0, -200));
+        card.AddComponent<PopIn>().Delay = 0.1f;
+        var tip = PanelKit.Ink(card, "m_textTips", "", 48, PanelKit.Centre, new Vector2(760, 240), Vector2.Zero, bold: true, wrap: true);
+        tip.MinSize = 28;
+        panel.BindTips(tip);
+
+        var (button, image, caption) = PanelKit.Button(panel, "Btn", PanelKit.Go, PanelKit.Centre, new Vector2(560, 160), new Vector2(0, -500), "", 62);
+        caption!.AddComponent<LocalisedText>().TipId = 30;
+        image.AddComponent<Pulse>().Amount = 0.035f;
+        panel.Btn = button;
+        return panel.SceneObject;
+    }
+}
