@@ -38,7 +38,8 @@ public sealed partial class World
                 var c = _fixedList[i];
                 if (c.Live && c.Started) Invoke(c, static (x, _) => x.CallFixedStep(), false);
             }
-            foreach (var sys in _fixedSystems) sys.FixedStep(Clock.FixedDelta);
+            // By index: a system made during a step (first use of tweens, animators, ...) joins from the next one.
+            for (int k = 0, m = _fixedSystems.Count; k < m; k++) _fixedSystems[k].FixedStep(Clock.FixedDelta);
             AfterFixedStep?.Invoke();
         }
         var t2 = Stopwatch.GetTimestamp();
@@ -54,7 +55,7 @@ public sealed partial class World
         }
         var t4 = Stopwatch.GetTimestamp();
 
-        foreach (var sys in _frameSystems) sys.Advance(Clock.Delta, Clock.UnscaledDelta);
+        for (int k = 0, m = _frameSystems.Count; k < m; k++) _frameSystems[k].Advance(Clock.Delta, Clock.UnscaledDelta);
         RunImmediateGui();
         var t5 = Stopwatch.GetTimestamp();
 

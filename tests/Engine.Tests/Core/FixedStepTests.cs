@@ -49,3 +49,33 @@ public sealed class FixedStepTests : IDisposable
         Assert.Equal(1.0, _host.World.Clock.UnscaledNow, 3);
     }
 }
+
+public sealed class SystemRegistrationTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Late(World w) : IFrameSystem
+    {
+        public int Advanced;
+        public void Advance(float dt, float unscaledDt) => Advanced++;
+        public World World { get; } = w;
+    }
+
+    private sealed class Spawner(World w) : IFrameSystem
+    {
+        public void Advance(float dt, float unscaledDt) => World.GetSystem(x => new Late(x));
+        public World World { get; } = w;
+    }
+
+    [Fact]
+    public void A_system_made_while_systems_advance_joins_from_the_next_frame()
+    {
+        _host.World.GetSystem(w => new Spawner(w));
+        _host.Step();
+        var late = _host.World.FindSystem<Late>()!;
+        Assert.Equal(0, late.Advanced);
+        _host.Step();
+        Assert.Equal(1, late.Advanced);
+    }
+}
