@@ -42,7 +42,7 @@ internal static class BackgroundMusic
             var src = parts[w].Samples;
             for (var i = 0; i < frames; i++) mix.Samples[i] += src[i];
         }
-        return mix.Normalize(0.4f).Samples;
+        return mix.Normalize(0.32f).Samples;   // about -24 dB RMS: under the effects
     }
 
     private static List<Action<Synth>> Score()

@@ -22,7 +22,7 @@ internal static class SoundEffects
         }
         s.Tone(0, 1400f, 0.05f, 0.5f, 0.001f, 0.008f, Soft);
         s.Tone(0, 700f, 0.06f, 0.3f, 0.001f, 0.014f, Soft);
-        return s.FadeEdges(0.0015f, 0.01f).Normalize(0.5f).Samples;
+        return s.FadeEdges(0.0015f, 0.01f).Normalize(0.55f).Samples;
     }
 
     /// <summary>The landing: a plucked string (a delay line whose averaging softens each round).</summary>
@@ -73,7 +73,7 @@ internal static class SoundEffects
             s.Tone(at, Synth.Note(run[i]), 0.8f - (float)at, 0.35f + 0.05f * i, 0.003f, 0.16f, Soft, vibratoDepth: 0.003f, vibratoRate: 7f);
         }
         s.Tone(0.33, Synth.Note(103), 0.45f, 0.18f, 0.01f, 0.12f, Soft);   // G7 glint
-        return s.FadeEdges(0.002f, 0.05f).Normalize(0.5f).Samples;
+        return s.FadeEdges(0.002f, 0.05f).Normalize(0.6f).Samples;
     }
 
     /// <summary>The gift opening: three rising notes into a held major chord.</summary>
@@ -85,6 +85,6 @@ internal static class SoundEffects
             s.Tone(i * 0.12, Synth.Note(lead[i]), 0.2f, 0.5f, 0.015f, 0.18f, Brass);
         foreach (var n in new[] { 72, 76, 79, 84 })   // C major, C5 to C6
             s.Tone(0.38, Synth.Note(n), 1f, 0.4f, 0.02f, 0.5f, Brass, vibratoDepth: 0.004f);
-        return s.FadeEdges(0.002f, 0.08f).Normalize(0.65f).Samples;
+        return s.FadeEdges(0.002f, 0.08f).Normalize(0.7f).Samples;
     }
 }
