@@ -1,0 +1,99 @@
+using System.Numerics;
+using QZ.Base;
+using RingToss.Content;
+using RingToss.Engine;
+using RingToss.Engine.UI;
+
+namespace RingToss.Game.Tests.Play;
+
+/// <summary>
+/// The whole game, headless: real content and tables, a fresh data folder, started from the start scene, driven
+/// through the same input a window feeds. Process-wide game state is put back to a fresh start around it.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null)
+    {
+        ResetStatics();
+        DataFolder = Directory.CreateTempSubdirectory("ringtoss-play-").FullName;
+        Host = new HeadlessHost(width, height);
+        var p = Host.World.Platform;
+        p.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        p.PersistentDataPath = DataFolder;
+        // The desktop ad network would put overlays over the field at every third continue; a player who
+        // switched ads off sees none, and the bot plays as that player.
+        ConstData.IsUseSDK = false;
+        GameContent.Register(Host.World);
+        Host.World.Scenes.Load(GameContent.StartScene);
+        if (!StepUntil(() => MapManager.Instance is not null && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }))
+            throw new TimeoutException("The game did not reach its first field.");
+        prepareArchive?.Invoke(Archive);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public string DataFolder { get; }
+    public GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
+    public PlayerControl Player => PlayerControl.Instance!;
+    public UI_GamePanel Panel => UIMgr.GetUI<UI_GamePanel>()!;
+    public bool MapObjActive => MapManager.Instance?.MapObj is { ActiveInHierarchy: true };
+
+    /// <summary>Steps frames until the condition holds; the real-time limit covers table reads on the thread pool.</summary>
+    public bool StepUntil(Func<bool> condition, double realSeconds = 60, int maxFrames = 20_000)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
+        for (var i = 0; i < maxFrames && !condition(); i++)
+        {
+            if (DateTime.UtcNow > deadline) return false;
+            Host.Step();
+        }
+        return condition();
+    }
+
+    /// <summary>A tap on the middle of a widget, through the real pointer path.</summary>
+    public void TapWidget(SceneObject widget)
+    {
+        var rect = widget.GetComponent<LayoutRect>() ?? throw new InvalidOperationException($"{widget.Name} has no layout rectangle.");
+        UiEventSystem.Of(World).UpdateLayout();
+        var bounds = rect.WorldBounds();
+        var centre = new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2);
+        var p = World.Platform;
+        Host.Tap(new Vector2(centre.X * p.WindowWidth / p.ScreenWidth, (p.ScreenHeight - centre.Y) * p.WindowHeight / p.ScreenHeight));
+    }
+
+    /// <summary>A tap on the open field, where no widget is.</summary>
+    public void TapField()
+    {
+        var p = World.Platform;
+        var spot = new Vector2(p.WindowWidth * 0.5f, p.WindowHeight * 0.55f);
+        var events = UiEventSystem.Of(World);
+        if (events.IsOverWidgetAtWindowPosition(spot))
+        {
+            var hit = events.Raycast(events.ToUiSpace(spot));
+            throw new InvalidOperationException($"The middle of the field is covered by {hit?.SceneObject.Name ?? "the debug GUI"} ({hit?.Transform.Parent?.Name}); stage {Archive.SmallLevel}, boss play {Player.newPlay}, field shown {MapObjActive}, gift {Player.IsGiftLevel}.");
+        }
+        Host.Tap(spot);
+    }
+
+    public static void ResetStatics()
+    {
+        Singleton<MsgMgr>.ResetForTests();
+        Singleton<LoadSystemFile>.ResetForTests();
+        Singleton<ObjectPool>.ResetForTests();
+        Singleton<ComplexObjectPool>.ResetForTests();
+        ResLoader.ResetForTests();
+        FileUtils.ResetForTests();
+        PopUpMgr.ResetForTests();
+        SoundManage.ResetForTests();
+        ConstData.IsShowADS = false;
+        ConstData.IsUseSDK = true;
+        D.EnableLog = false;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetStatics();
+        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
