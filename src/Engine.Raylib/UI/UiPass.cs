@@ -60,6 +60,8 @@ public sealed class UiPass : IDrawPass
         {
             if (shaderOn is not null) Raylib.EndShaderMode();
             if (_clips.Count > 0) Raylib.EndScissorMode();
+            // The quads wind clockwise on screen: draw them before culling comes back on, not at the end of the frame.
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
     }
