@@ -18,6 +18,9 @@ internal static class GamePanelAsset
     /// <summary>Length of the boss banner's intro; its end shows the boss field.</summary>
     public const float BossIntroSeconds = 1.7f;
 
+    /// <summary>The bottom band stays clear of a banner ad (170 units tall) along the bottom edge.</summary>
+    private const float BottomInset = 196f;
+
     public static SceneObject Build()
     {
         var panel = UiKit.Panel<UI_GamePanel>(UI_GamePanel.NAME);
@@ -37,7 +40,7 @@ internal static class GamePanelAsset
     {
         var top = UiKit.Group(panel, "Top");
 
-        var bar = PanelKit.Picture(top, "LevelBar", PanelSprites.BarBack, PanelKit.TopCentre, new Vector2(600, 56), new Vector2(0, -112), sliced: true);
+        var bar = PanelKit.Picture(top, "LevelBar", PanelSprites.BarBack, PanelKit.TopCentre, new Vector2(600, 52), new Vector2(0, -70), sliced: true);
         var fill = UiKit.Image(bar, "expBG", PanelSprites.BarFill, sliced: true);
         fill.Rect.Fill(7, 7, 7, 7);
         fill.Fill = FillMethod.Horizontal;
@@ -50,17 +53,18 @@ internal static class GamePanelAsset
         panel.CurLevel = LevelBadge(top, "CurLevelBadge", -360, PanelKit.Accent, fill);
         panel.NextLevel = LevelBadge(top, "NextLevelBadge", 360, PanelKit.Muted, null);
 
-        var flags = PanelKit.Box(top, "Flag", PanelKit.TopCentre, new Vector2(760, 96), new Vector2(0, -214));
+        var flags = PanelKit.Box(top, "Flag", PanelKit.TopCentre, new Vector2(760, 88), new Vector2(0, -150));
+        flags.Transform.LocalScale = new Vector3(0.82f, 0.82f, 1);
         flags.AddComponent<RowLayout>().Spacing = 16;
         panel.Flag = flags.SceneObject;
 
-        panel.Score = PanelKit.Title(top, "Score", "0", 180, PanelKit.TopCentre, new Vector2(900, 200), new Vector2(0, -318), outline: 7);
+        panel.Score = PanelKit.Title(top, "Score", "0", 124, PanelKit.TopCentre, new Vector2(900, 136), new Vector2(0, -218), outline: 6);
     }
 
     // A round badge with its level number; the current level's badge wears the bar's theme colour.
     private static Text LevelBadge(LayoutRect top, string name, float x, Color color, Graphic? follow)
     {
-        var badge = PanelKit.Picture(top, name, PanelSprites.Badge, PanelKit.TopCentre, new Vector2(148, 148), new Vector2(x, -66), color);
+        var badge = PanelKit.Picture(top, name, PanelSprites.Badge, PanelKit.TopCentre, new Vector2(124, 124), new Vector2(x, -34), color);
         UiKit.Shadow(badge, 8);
         if (follow is not null)
         {
@@ -68,7 +72,7 @@ internal static class GamePanelAsset
             f.Source = follow;
             f.Fallback = color;
         }
-        var text = UiKit.Label(badge, "Number", "1", 70, Color.White, bold: true);
+        var text = UiKit.Label(badge, "Number", "1", 60, Color.White, bold: true);
         text.Rect.Fill(14, 14, 14, 14);
         text.Wrap = false;
         text.BestFit = true;
@@ -79,7 +83,7 @@ internal static class GamePanelAsset
 
     private static void BuildRingRow(UI_GamePanel panel)
     {
-        var row = PanelKit.Box(panel, "CircleImg", PanelKit.BottomCentre, new Vector2(860, 96), new Vector2(0, 232));
+        var row = PanelKit.Box(panel, "CircleImg", PanelKit.BottomCentre, new Vector2(860, 96), new Vector2(0, BottomInset + 10));
         row.AddComponent<RowLayout>().Spacing = 14;
         var icon = PanelKit.Picture(row, "Circle", UiSprites.Ring, PanelKit.Centre, new Vector2(80, 80), Vector2.Zero);
         icon.PreserveAspect = true;
@@ -112,7 +116,7 @@ internal static class GamePanelAsset
     private static void BuildSideMenu(UI_GamePanel panel)
     {
         var bottomLeft = new Vector2(0, 0);
-        var closed = new Vector2(-292, 44);
+        var closed = new Vector2(-292, BottomInset);
         var size = new Vector2(424, 150);
 
         var card = UiKit.Image(panel, "Left", UiSprites.Card, sliced: true);
@@ -124,22 +128,20 @@ internal static class GamePanelAsset
         var gear = PanelKit.Picture(card, "Gear", PanelSprites.Gear, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-18, 0), PanelKit.Accent);
         UiKit.Shadow(gear, 5);
 
-        panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn, dimOff: false);
-        panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.Vibrate, dimOff: true);
+        panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn);
+        panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.VibrateOff);
 
-        panel.LeftEnd = PanelKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, 44)).SceneObject;
-        panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, 96)).SceneObject;
+        panel.LeftEnd = PanelKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, BottomInset)).SceneObject;
+        panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;
     }
 
     // A round switch: the on-picture shows while it is on, the off-picture while it is off.
-    private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite, bool dimOff)
+    private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite)
     {
         var back = PanelKit.Picture(card, name, PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(x, 0), Color.FromBytes(92, 148, 255));
         back.TakesTouches = true;
         var on = PanelKit.Picture(back, "On", onSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
-        var off = PanelKit.Picture(back, "Off", offSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero, dimOff ? new Color(1, 1, 1, 0.35f) : Color.White);
-        if (dimOff) PanelKit.Picture(off, "Slash", PanelSprites.Pill, PanelKit.Centre, new Vector2(96, 12), Vector2.Zero, Color.FromBytes(255, 110, 110))
-            .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 4);
+        var off = PanelKit.Picture(back, "Off", offSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
         var toggle = back.AddComponent<Toggle>();
         toggle.OnGraphic = on;
         toggle.OffGraphic = off;
@@ -148,7 +150,7 @@ internal static class GamePanelAsset
 
     private static void BuildGiftButton(UI_GamePanel panel)
     {
-        var (button, image, _) = PanelKit.Button(panel, "GiftBtn", PanelKit.Accent, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-40, 44));
+        var (button, image, _) = PanelKit.Button(panel, "GiftBtn", PanelKit.Accent, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-40, BottomInset));
         var icon = UiKit.Image(image, "Icon", PanelSprites.GiftBox);
         icon.Rect.Fill(22, 26, 22, 18);
         panel.GiftBtn = button;

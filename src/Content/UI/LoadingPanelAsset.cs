@@ -34,12 +34,12 @@ internal static class LoadingPanelAsset
         BuildEmblem(panel);
 
         var title = UiKit.Label(panel, "Title", "Ring Toss", 200, Color.White, bold: true);
-        title.Rect.Pin(new Vector2(0.5f), new Vector2(1000, 260), new Vector2(0, 60));
+        title.Rect.Pin(new Vector2(0.5f), new Vector2(1000, 260), new Vector2(0, 120));
         UiKit.Shadow(title, 14);
         UiKit.Outline(title, 7);
 
         var row = UiKit.Group(panel, "Rings");
-        row.Pin(new Vector2(0.5f), new Vector2(940, 110), new Vector2(0, -230));
+        row.Pin(new Vector2(0.5f), new Vector2(940, 110), new Vector2(0, -150));
         panel.Rings = new Image[TableCount];
         for (var i = 0; i < TableCount; i++)
         {
@@ -50,7 +50,7 @@ internal static class LoadingPanelAsset
         panel.RingColors = RingColors;
 
         var status = UiKit.Label(panel, "Status", "Loading…", 56, Color.White, bold: true);
-        status.Rect.Pin(new Vector2(0.5f), new Vector2(900, 80), new Vector2(0, -340));
+        status.Rect.Pin(new Vector2(0.5f), new Vector2(900, 80), new Vector2(0, -250));
         UiKit.Shadow(status, 5);
         panel.StatusText = status;
 
@@ -62,7 +62,7 @@ internal static class LoadingPanelAsset
     private static void BuildEmblem(UI_LoadingPanel panel)
     {
         var emblem = UiKit.Group(panel, "Emblem");
-        emblem.Pin(new Vector2(0.5f), new Vector2(400, 420), new Vector2(0, 420));
+        emblem.Pin(new Vector2(0.5f), new Vector2(400, 420), new Vector2(0, 480));
         var stick = UiKit.Image(emblem, "Stick", UiSprites.Stick, sliced: true);
         stick.Rect.Pin(new Vector2(0.5f), new Vector2(46, 330), new Vector2(0, 20));
         UiKit.Shadow(stick, 8);
@@ -78,7 +78,8 @@ internal static class LoadingPanelAsset
     private static void BuildFailureCard(UI_LoadingPanel panel)
     {
         var card = UiKit.Image(panel, "FailureCard", UiSprites.Card, sliced: true);
-        card.Rect.Pin(new Vector2(0.5f), new Vector2(960, 400), new Vector2(0, -640));
+        // Clear of the bottom band, where a banner ad may sit.
+        card.Rect.Pin(new Vector2(0.5f), new Vector2(960, 360), new Vector2(0, -520));
         UiKit.Shadow(card, 10);
 
         var heading = UiKit.Label(card, "Heading", "A game table could not be loaded", 46, Color.FromBytes(214, 69, 80), bold: true);
@@ -97,7 +98,7 @@ internal static class LoadingPanelAsset
         file.Wrap = false;
 
         var reason = UiKit.Label(card, "Reason", "", 38, UiKit.Ink.WithAlpha(0.8f), wrap: true);
-        reason.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 1), 56, 36, 56, 196);
+        reason.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 1), 56, 30, 56, 196);
         reason.BestFit = true;
         reason.MinSize = 24;
 

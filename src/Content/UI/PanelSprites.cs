@@ -20,6 +20,7 @@ internal static class PanelSprites
     public const string SoundOn = "UI/Panel/icon_sound";
     public const string SoundOff = "UI/Panel/icon_mute";
     public const string Vibrate = "UI/Panel/icon_vibrate";
+    public const string VibrateOff = "UI/Panel/icon_vibrate_off";
     public const string GiftBox = "UI/Panel/icon_gift";
     public const string Hand = "UI/Panel/icon_hand";
     public const string Video = "UI/Panel/icon_video";
@@ -42,7 +43,8 @@ internal static class PanelSprites
         assets.Register(Gear, DrawGear);
         assets.Register(SoundOn, () => DrawSpeaker(muted: false));
         assets.Register(SoundOff, () => DrawSpeaker(muted: true));
-        assets.Register(Vibrate, DrawVibrate);
+        assets.Register(Vibrate, () => DrawVibrate(off: false));
+        assets.Register(VibrateOff, () => DrawVibrate(off: true));
         assets.Register(GiftBox, DrawGiftBox);
         assets.Register(Hand, DrawHand);
         assets.Register(Video, DrawVideo);
@@ -121,7 +123,7 @@ internal static class PanelSprites
         return c.ToSprite(muted ? SoundOff : SoundOn);
     }
 
-    private static Sprite DrawVibrate()
+    private static Sprite DrawVibrate(bool off)
     {
         const int s = 128;
         var c = new PixelCanvas(s, s);
@@ -133,7 +135,12 @@ internal static class PanelSprites
         c.Fill(phone, Color.White, All(s));
         c.Fill(PixelCanvas.RoundedRectShape(new RectF(49, 30, 30, 58), 4), Color.FromBytes(120, 170, 255), All(s));
         c.Fill(Lines, Color.White, All(s));
-        return c.ToSprite(Vibrate);
+        if (!off) return c.ToSprite(Vibrate);
+        // Switched off: greyed, with a red stroke across.
+        var slash = PixelCanvas.SegmentShape(new(28, 100), new(100, 28), 12);
+        c.Fill(p => slash(p) - 4, Edge, All(s));
+        c.Fill(slash, Color.FromBytes(255, 110, 110), All(s));
+        return c.ToSprite(VibrateOff);
     }
 
     private static Sprite DrawGiftBox()

@@ -18,7 +18,7 @@ public class UI_LoadingPanel : UIPanel
     public Color[] RingColors = Array.Empty<Color>();
     public Color EmptyRingColor = new(1, 1, 1, 0.35f);
     public Color FailedRingColor = new(0.85f, 0.2f, 0.25f);
-    /// <summary>"Loading" under the rings.</summary>
+    /// <summary>"Loading…" under the rings, "Loading stopped" once a table has failed.</summary>
     public Text StatusText;
     /// <summary>The card that names a table that failed to load; hidden until one does.</summary>
     public SceneObject FailureCard;
@@ -75,7 +75,7 @@ public class UI_LoadingPanel : UIPanel
             ring.Color = filled ? RingColor(i) : current && failure is not null ? FailedRingColor : EmptyRingColor;
             ring.Transform.LocalScale = new Vector3(RingScale(i, filled, current && failure is null));
         }
-        if (StatusText is not null) StatusText.Value = failure is null ? "Loading" + new string('.', 1 + (int)(time * 2.5f) % 3) : "Loading stopped";
+        if (StatusText is not null) StatusText.Value = failure is null ? "Loading…" : "Loading stopped";
         if (failure is not null && failure != shownFailure) ShowFailure(failure);
     }
 
