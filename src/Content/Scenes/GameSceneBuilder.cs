@@ -20,8 +20,8 @@ internal static class GameSceneBuilder
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         camera.Far = 1000f;
-        camera.Transform.Position = new Vector3(0, 62f, -104f);
-        camera.LookAt(new Vector3(0, 38f, 0));
+        camera.Transform.Position = new Vector3(0, 96f, -100f);
+        camera.LookAt(new Vector3(0, 35f, 0));
 
         var sun = new SceneObject("Sun").AddComponent<DirectionalLight>();
         sun.Transform.Rotation = Camera.LookRotation(new Vector3(-0.4f, -1f, 0.6f), Vector3.UnitY);
