@@ -76,7 +76,7 @@ public static class FieldMaterials
     public static readonly Material DefaultStick = Stick("Stick/Default", Hex(0x8DB596));
 
     /// <summary>The aiming guide: plain white dashes that fade towards the stick.</summary>
-    public static readonly Material Guide = new("Ring/Guide") { Shading = Shading.Unlit, BaseColor = Color.White.WithAlpha(0.85f), Transparent = true };
+    public static readonly Material Guide = new("Ring/Guide") { Shading = Shading.Unlit, BaseColor = Color.White.WithAlpha(0.95f), Transparent = true };
 
     /// <summary>The win glow over a ring: warm light, see-through.</summary>
     public static readonly Material Glow = new("Ring/Glow")

@@ -131,12 +131,12 @@ internal static class GiftBoxClips
 {
     public const string OpenTrigger = "open";
     public const float OpenLength = 1.4f;
-    /// <summary>The gift's copy is a third of a stick's size: about 16 units tall.</summary>
-    public const float GiftScale = 1f / 3f;
+    /// <summary>The gift's copy: a little under half a stick's size, about 20 units tall.</summary>
+    public const float GiftScale = 0.42f;
 
     public static readonly Vector3 GiftInside = new(0, 6f, -3f);
     /// <summary>Where the gift ends: out of the box, in front of it, clear of the stacked rings.</summary>
-    public static readonly Vector3 GiftOut = new(0, 1.5f, -15.5f);
+    public static readonly Vector3 GiftOut = new(0, 1f, -17f);
 
     public static AnimatorController Controller { get; } = Build();
 

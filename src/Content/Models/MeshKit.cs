@@ -38,6 +38,9 @@ internal sealed class MeshKit
             int a = r * columns + c, b = r * columns + c1, d = r1 * columns + c, e = r1 * columns + c1;
             tris.AddRange([a, b, e, a, e, d]);
         }
+        // Repeated rows and columns (crisp edges, closed tips) leave triangles of no area: drop them.
+        for (var t = tris.Count - 3; t >= 0; t -= 3)
+            if (Vector3.Cross(pts[tris[t + 1]] - pts[tris[t]], pts[tris[t + 2]] - pts[tris[t]]).LengthSquared() < 1e-10f) tris.RemoveRange(t, 3);
         if (SignedVolume(pts, tris) < 0)
             for (var t = 0; t < tris.Count; t += 3) (tris[t + 1], tris[t + 2]) = (tris[t + 2], tris[t + 1]);
 

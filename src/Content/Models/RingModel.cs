@@ -104,12 +104,12 @@ internal static class RingModel
     {
         var kit = new MeshKit();
         const int dashes = 7;
-        const float dash = 1.5f, radius = 0.32f;
+        const float dash = 1.8f, radius = 0.45f;
         var toDown = Matrix4x4.CreateRotationX(MathF.PI / 2);
         for (var i = 0; i < dashes; i++)
         {
             var top = -3.2f - i * (GuideLength - 3.2f) / dashes;
-            var fade = 1f - i / (float)dashes * 0.8f;
+            var fade = 1f - i / (float)dashes * 0.7f;
             var prof = new[]
             {
                 new Vector2(0, -dash / 2 - radius), new Vector2(radius * 0.7f, -dash / 2 - radius * 0.7f), new Vector2(radius, -dash / 2),

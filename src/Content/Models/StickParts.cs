@@ -81,8 +81,8 @@ internal static class StickParts
         if (wide) Part(holder, "Tier", TierMesh.Value, FieldMaterials.PlatformEdge);
         // Shadows lie on fixed heights of the field; the gift's small copy rises out of its box without them.
         if (!solid) return;
-        Shadow(holder, "Shadow", wide ? 19f : 11f, 0.32f, wide ? -2.4f : -2f);
-        Shadow(holder, "FootShadow", 5.5f, 0.22f, 0.02f);
+        Shadow(holder, "Shadow", wide ? 20f : 12.5f, 0.5f, wide ? -2.4f : -2f);
+        Shadow(holder, "FootShadow", 6.5f, 0.3f, 0.02f);
     }
 
     public static void Shadow(SceneObject parent, string name, float radius, float opacity, float groundY)
