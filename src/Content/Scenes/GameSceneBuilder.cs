@@ -1,6 +1,5 @@
 using System.Numerics;
 using RingToss.Engine;
-using RingToss.Engine.Physics;
 using RingToss.Engine.Rendering;
 
 namespace RingToss.Content;
@@ -8,12 +7,10 @@ namespace RingToss.Content;
 /// <summary>The "Game" scene: the playing field's camera, light, gravity and level builder.</summary>
 internal static class GameSceneBuilder
 {
-    // Rings fall from about y = 70 to the tip at 48 in well under a second at this pull (world units are small).
-    public static readonly Vector3 Gravity = new(0, -100f, 0);
-
     public static void Build(World world)
     {
-        PhysicsWorld.Of(world).Gravity = Gravity;
+        // Rings fall from about y = 70 to the tip at 48 in well under a second (world units are small).
+        Models.FieldContent.ApplyPhysics(world);
 
         // In front of the stick, a little above, looking slightly down: the ring's hole reads as an ellipse and the
         // stack, the waiting ring and a stick at its far target all stay in view on 9:16 and 3:4 screens.

@@ -54,9 +54,16 @@ public class StartupTests
     private sealed class Starter : Component
     {
         public bool IsLoadFile;
+        public bool Fail;
         public List<string> Events = null!;
         protected override void OnFirstFrame() =>
-            LoadSceneHelper.GetInstance().LoadScene(SceneName.Game, () => Events.Add("callback"), IsLoadFile, 0);
+            LoadSceneHelper.GetInstance().LoadScene(SceneName.Game, Callback, IsLoadFile, 0);
+
+        private void Callback()
+        {
+            if (Fail) throw new InvalidOperationException("no game panel");
+            Events.Add("callback");
+        }
     }
 
     [Fact]
@@ -105,6 +112,21 @@ public class StartupTests
         Assert.Equal(new[] { 0, 0.3, 0.6, 0.725, 0.85, 0.975 }, Rounded(progress));
         Assert.Equal(new[] { "callback" }, events);
         Assert.Equal("Game", shell.World.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void A_failing_callback_is_logged_and_the_load_still_finishes()
+    {
+        var (shell, _, events) = LoadingGame(isLoadFile: false);
+        using var _s = shell;
+        using var logs = new LogCapture();
+        shell.World.FindFirst<Starter>()!.Fail = true;
+        shell.Host.Steps(10, Dt);
+
+        Assert.Equal("Game", shell.World.ActiveScene.Name);
+        Assert.False(LoadSceneHelper.GetInstance().IsLoading);
+        Assert.Single(logs.Errors, e => e.Contains("LoadScene callback failed"));
+        Assert.Empty(events);
     }
 
     [Fact]

@@ -69,7 +69,9 @@ public class LoadSceneHelper : QZ_SingletonGameObject<LoadSceneHelper>
         if (process < 1) return;
 
         process = 1;
-        callBack?.Invoke();
+        // A failing callback must not keep the load going (and failing) every frame: the scene still switches.
+        try { callBack?.Invoke(); }
+        catch (Exception e) { D.LogErrorForce("LoadScene callback failed: " + e); }
         this.Delay(delayHideLoad, HideLoadingPanel);
         op.AllowSceneActivation = true;
         callBack = null;
