@@ -65,6 +65,8 @@ public sealed class DesktopAdNetwork : IFrameSystem
         Register(world, JavaActivities.RewardVideo, network.RewardVideoActivity);
         Register(world, JavaActivities.TencentSplash, network.TencentSplash);
         Register(world, JavaActivities.TencentInterstitial, network.TencentInterstitialActivity);
+        // Made now rather than in the frame step, which must not add the UI's systems while systems run.
+        _ = network.Screen;
         return network;
     }
 
@@ -119,7 +121,7 @@ public sealed class DesktopAdNetwork : IFrameSystem
             },
             clicked: () => JavaCallbacks.Send(_world, "actionForInterstitialDidClick", TencentInterstitialPlace, ""),
             closed: () => JavaCallbacks.Send(_world, "actionForInterstitialDidClose", TencentInterstitialPlace, ""))),
-        _ => throw Missing(TencentInterstitialPlace, method),
+        _ => throw Missing(JavaActivities.TencentInterstitial, method),
     };
 
     private static object? Do(Action action)
@@ -183,8 +185,8 @@ public sealed class DesktopAdNetwork : IFrameSystem
         Video.Advance(unscaledDt);
         TencentBanner.Advance(unscaledDt);
         TencentInterstitial.Advance(unscaledDt);
-        var bannerLoaded = Banner.IsReady || TencentBanner.IsReady;
-        if (bannerLoaded || _screen is not null) Screen.SetBannerWanted(bannerLoaded && AdsOn());
+        if (_screen is null || _screen.IsDestroyed || _screen.SceneObject.IsDestroyedOrPending) return;
+        _screen.SetBannerWanted((Banner.IsReady || TencentBanner.IsReady) && AdsOn());
     }
 
     // Ads off in the player's settings: the banner goes away.

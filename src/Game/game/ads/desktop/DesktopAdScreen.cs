@@ -41,6 +41,8 @@ public sealed class DesktopAdScreen : Component
 
     public void SetBannerWanted(bool wanted)
     {
+        // A full-screen ad covers the whole screen, banner included.
+        wanted &= !IsShowingFullScreen;
         if (Banner.SceneObject.ActiveSelf != wanted) Banner.SceneObject.SetActive(wanted);
     }
 

@@ -24,7 +24,7 @@ public sealed class InterstitialOverlay : Component
 
     internal static InterstitialOverlay Create(Transform parent)
     {
-        var back = AdArt.Image(parent, "Interstitial", null, new Color(0.05f, 0.06f, 0.1f, 0.86f), touches: true);
+        var back = AdArt.Image(parent, "Interstitial", null, new Color(0.07f, 0.08f, 0.12f, 0.97f), touches: true);
         back.Rect.Fill();
         var o = back.SceneObject.AddComponent<InterstitialOverlay>();
 
@@ -52,7 +52,7 @@ public sealed class InterstitialOverlay : Component
         o._tagline.SceneObject.AddComponent<ShadowEffect>().EffectColor = new Color(0, 0, 0, 0.3f);
 
         var stars = new SceneObject("Stars", o._card.Transform).AddComponent<LayoutRect>();
-        stars.Pin(new Vector2(0.5f, 0), new Vector2(520, 64), new Vector2(0, 400), new Vector2(0.5f));
+        stars.Pin(new Vector2(0.5f, 0), new Vector2(520, 64), new Vector2(0, 430), new Vector2(0.5f));
         for (var i = 0; i < 5; i++)
         {
             var star = AdArt.Image(stars.Transform, "Star" + i, AdArt.Star, AdArt.Badge);
@@ -91,6 +91,8 @@ public sealed class InterstitialOverlay : Component
         _tagline.Value = creative.Tagline;
         _action.Color = creative.Accent;
         _actionText.Value = creative.Action;
+        for (var i = 0; i < _bubbles.Count; i++)
+            _bubbles[i].Bubble.Color = (i % 3 == 2 ? creative.Accent : Color.White) with { A = _bubbles[i].Bubble.Color.A };
         _clicked = clicked;
         _closed = closed;
         _shownFor = 0;

@@ -20,6 +20,7 @@ public sealed class RewardedVideoOverlay : Component
     private Image _countCheck = null!;
     private Image _endCard = null!;
     private readonly List<Image> _rings = new();
+    private LayoutRect _stage = null!;
     private Action<bool>? _closed;
     private float _length;
 
@@ -38,7 +39,7 @@ public sealed class RewardedVideoOverlay : Component
         o._sky = AdArt.Image(back.Transform, "Video", null, Color.White);
         o._sky.Rect.Fill();
 
-        var stage = new SceneObject("Stage", o._sky.Transform).AddComponent<LayoutRect>();
+        var stage = o._stage = new SceneObject("Stage", o._sky.Transform).AddComponent<LayoutRect>();
         stage.Stretch(new Vector2(0, 0.3f), new Vector2(1, 0.72f));
         var pole = AdArt.Image(stage.Transform, "Pole", AdArt.Small, new Color(1, 1, 1, 0.85f), sliced: true);
         pole.Rect.Pin(new Vector2(0.5f, 0), new Vector2(40, 520), new Vector2(0, 40), new Vector2(0.5f, 0));
@@ -83,7 +84,7 @@ public sealed class RewardedVideoOverlay : Component
         o._countLabel.Alignment = TextAlign.Right;
         o._countLabel.Rect.Pin(Vector2.One, new Vector2(500, 110), new Vector2(-176, -90), Vector2.One);
 
-        o._endCard = AdArt.Image(back.Transform, "EndCard", AdArt.Card, new Color(1, 1, 1, 0.97f), sliced: true);
+        o._endCard = AdArt.Image(back.Transform, "EndCard", AdArt.Card, Color.White, sliced: true);
         o._endCard.Rect.Pin(new Vector2(0.5f), new Vector2(820, 560), new Vector2(0, 40));
         var star = AdArt.Image(o._endCard.Transform, "Star", AdArt.Star, AdArt.Badge);
         star.Rect.Pin(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -50), new Vector2(0.5f, 1));
@@ -146,6 +147,7 @@ public sealed class RewardedVideoOverlay : Component
         _countCheck.Enabled = done;
         _countLabel.Value = done ? "Reward earned" : $"Reward in {MathF.Ceiling(SecondsLeft):0} s";
         _endCard.SceneObject.SetActive(done);
+        _stage.SceneObject.SetActive(!done);
         PlaceRings();
     }
 
