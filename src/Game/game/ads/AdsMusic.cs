@@ -5,7 +5,7 @@ internal static class AdsMusic
 {
     public static void Play(World world, string musicName)
     {
-        // The sound manager lives on its own persistent object; asked by name so the ads keep no hold on it.
-        world.Find("S_SoundManage")?.SendMessage("PlayMusic", musicName);
+        _ = world;
+        SoundManage.GetInstance().PlayMusic(musicName);
     }
 }
