@@ -17,9 +17,11 @@ internal static class EndPanelAsset
         var panel = UiKit.Panel<UI_EndPanel>(UI_EndPanel.NAME);
         PanelKit.Dim(panel, "Dim", 0.5f);
 
-        var card = PanelKit.Card(panel, "Bg", new Vector2(880, 1060), new Vector2(0, -40));
+        // The box is what shrinks on 3:4 screens; the card inside it pops in, so the two scales never fight.
+        var box = PanelKit.Box(panel, "Bg", PanelKit.Centre, new Vector2(880, 1060), new Vector2(0, -40));
+        panel.Bg = box.SceneObject;
+        var card = PanelKit.Card(box, "Card", new Vector2(880, 1060), Vector2.Zero);
         card.AddComponent<PopIn>();
-        panel.Bg = card.SceneObject;
 
         var tips = PanelKit.Ink(card, "TipsText", "", 54, PanelKit.TopCentre, new Vector2(780, 190), new Vector2(0, -50), wrap: true);
         panel.TipsText = tips;

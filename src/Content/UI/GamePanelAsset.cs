@@ -58,7 +58,7 @@ internal static class GamePanelAsset
         flags.AddComponent<RowLayout>().Spacing = 16;
         panel.Flag = flags.SceneObject;
 
-        panel.Score = PanelKit.Title(top, "Score", "0", 124, PanelKit.TopCentre, new Vector2(900, 136), new Vector2(0, -218), outline: 6);
+        panel.Score = PanelKit.Title(top, "Score", "0", 112, PanelKit.TopCentre, new Vector2(900, 124), new Vector2(0, -212), outline: 6);
     }
 
     // A round badge with its level number; the current level's badge wears the bar's theme colour.

@@ -94,28 +94,28 @@ internal static class GiftPanelAssets
     public static SceneObject GotPanel()
     {
         var panel = UiKit.Panel<UI_GotPanel>(UI_GotPanel.NAME);
-        PanelKit.Dim(panel, "Dim", 0.55f);
+        PanelKit.Dim(panel, "Dim", 0.72f);
 
-        var rays = PanelKit.Picture(panel, "Rays", PanelSprites.Rays, PanelKit.Centre, new Vector2(1100, 1100), new Vector2(0, 260));
+        var rays = PanelKit.Picture(panel, "Rays", PanelSprites.Rays, PanelKit.Centre, new Vector2(1100, 1100), new Vector2(0, 190));
         rays.AddComponent<Spin>().DegreesPerSecond = 14;
 
-        var icon = PanelKit.Picture(panel, "Icon", GiftIconFallback, PanelKit.Centre, new Vector2(460, 460), new Vector2(0, 260));
+        var icon = PanelKit.Picture(panel, "Icon", GiftIconFallback, PanelKit.Centre, new Vector2(420, 420), new Vector2(0, 190));
         icon.PreserveAspect = true;
         var pop = icon.AddComponent<PopIn>();
         pop.From = 0.3f;
         pop.Seconds = 0.35f;
         panel.Icon = icon;
 
-        var heading = PanelKit.Title(panel, "Heading", "", 84, PanelKit.Centre, new Vector2(900, 120), new Vector2(0, 610));
+        var heading = PanelKit.Title(panel, "Heading", "", 84, PanelKit.Centre, new Vector2(900, 120), new Vector2(0, 480));
         heading.AddComponent<LocalisedText>().TipId = 22;
 
-        var card = PanelKit.Card(panel, "Card", new Vector2(860, 300), new Vector2(0, -200));
+        var card = PanelKit.Card(panel, "Card", new Vector2(860, 300), new Vector2(0, -230));
         card.AddComponent<PopIn>().Delay = 0.1f;
         var tip = PanelKit.Ink(card, "m_textTips", "", 48, PanelKit.Centre, new Vector2(760, 240), Vector2.Zero, bold: true, wrap: true);
         tip.MinSize = 28;
         panel.BindTips(tip);
 
-        var (button, image, caption) = PanelKit.Button(panel, "Btn", PanelKit.Go, PanelKit.Centre, new Vector2(560, 160), new Vector2(0, -500), "", 62);
+        var (button, image, caption) = PanelKit.Button(panel, "Btn", PanelKit.Go, PanelKit.Centre, new Vector2(560, 160), new Vector2(0, -520), "", 62);
         caption!.AddComponent<LocalisedText>().TipId = 30;
         image.AddComponent<Pulse>().Amount = 0.035f;
         panel.Btn = button;

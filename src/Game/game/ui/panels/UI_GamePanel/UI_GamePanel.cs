@@ -203,7 +203,8 @@ public class UI_GamePanel : UIPanel
         var archive = Archive;
         archive.IsOpenMusic = !isOn;
         archive.IsOpenSound = !isOn;
-        // not built yet: if (isOn) SoundManage.GetInstance().StopMusic(); else SoundManage.GetInstance().PlayMusic("ring_bg");
+        if (isOn) SoundManage.GetInstance().StopMusic();
+        else SoundManage.GetInstance().PlayMusic("ring_bg");
     }
 
     private void OnGameUI(Message msg)
