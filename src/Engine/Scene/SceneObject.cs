@@ -28,7 +28,17 @@ public sealed class SceneObject
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
     /// <summary>Named layer ("Default", "UI", "Perfect", ...); physics and cameras filter by it.</summary>
-    public string Layer { get; set; } = "Default";
+    public string Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            World.LayerStamp++;
+        }
+    }
+    private string _layer = "Default";
     public Transform Transform { get; }
     public IReadOnlyList<Component> Components => _components;
     public bool IsDestroyed { get; internal set; }
