@@ -1,0 +1,174 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RingToss.Content;
+using RingToss.Engine;
+using RingToss.Engine.Physics;
+using RingToss.Engine.RaylibHost;
+using RingToss.Engine.UI;
+using RingToss.Bench;
+
+namespace RingToss.WindowBench;
+
+/// <summary>
+/// The real game in its real window host (set up as the executable does it), played on the field of
+/// <see cref="PlayScenario"/>: the start overlay is clicked and Space is pressed every 0.6 s through xdotool, as a
+/// player would. With 30 rings on the field, 300 frames are recorded at the game's 60 fps cap (frame intervals, the
+/// world's phases, each draw pass's CPU time) and 300 without the cap (how long a whole frame really takes,
+/// presenting included). The field is then captured for the bare loop.
+/// </summary>
+public sealed class PlayWindow : IDrawPass
+{
+    public const int Frames = 300;
+
+    private readonly RaylibHost _host;
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly List<TimedPass> _timed = new();
+    private long _last;
+    private int _phase;        // 0 waiting for the overlay, 1 dropping, 2 capped, 3 uncapped, 4 done
+    private int _recorded;
+    private double _nextDrop;
+    private string? _window;
+
+    public List<double> Interval { get; } = new();
+    public List<double> Uncapped { get; } = new();
+    public List<double> Update { get; } = new();
+    public List<double> Draw { get; } = new();
+    public List<double> UpdateUncapped { get; } = new();
+    public List<double> DrawUncapped { get; } = new();
+    public double Physics, FixedSteps, Systems, Updates, Routines, FirstFrames, Destruction, ScenePass, UiPass;
+    public int PhysicsSteps, MinRings = int.MaxValue, MaxRings, AwakeBodies;
+    public FieldSnapshot? Field { get; private set; }
+    public double SecondsToField { get; private set; }
+
+    private PlayWindow(RaylibHost host) => _host = host;
+
+    public static PlayWindow Run(string dataHome)
+    {
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
+        using var host = new RaylibHost(540, 960, "Ring Toss");
+        GameContent.Register(host.World);
+        host.World.Scenes.Load(GameContent.StartScene);
+        var recorder = new PlayWindow(host);
+        for (var i = 0; i < host.Passes.Count; i++)
+        {
+            var timed = new TimedPass(host.Passes[i]);
+            recorder._timed.Add(timed);
+            host.Passes[i] = timed;
+        }
+        host.Passes.Add(recorder);
+        var physics = PhysicsWorld.Of(host.World);
+        host.World.AfterFixedStep += () =>
+        {
+            if (recorder._phase != 2) return;
+            recorder.Physics += physics.LastStep.Milliseconds;
+            recorder.PhysicsSteps++;
+            recorder.AwakeBodies = Math.Max(recorder.AwakeBodies, physics.LastStep.AwakeBodies);
+        };
+        host.Run();
+        return recorder;
+    }
+
+    // Runs after the game's own passes, once per frame: the frame before this one is complete by now.
+    void IDrawPass.Draw(World world)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var interval = _last == 0 ? 0 : (now - _last) * 1000.0 / Stopwatch.Frequency;
+        _last = now;
+        PlayScenario.KeepOnField();
+        var s = world.Stats;
+        var draw = _timed.Sum(t => t.Last);
+        var wall = _wall.Elapsed.TotalSeconds;
+        if (wall > 120) { world.Platform.RequestQuit(); return; }
+        switch (_phase)
+        {
+            case 0:
+                if (UIMgr.GetUI<UI_GamePanel>() is { Start.ActiveInHierarchy: true } panel && PlayerControl.Instance is { CirqueInfoList.Count: > 0 })
+                {
+                    _window ??= FindWindow();
+                    if (_window is null) return;
+                    var (x, y) = WindowPoint(world, panel.Start);
+                    Xdotool($"mousemove --window {_window} {x} {y} mousedown 1 sleep 0.05 mouseup 1");
+                    _phase = 1;
+                    _nextDrop = wall + 0.5;
+                }
+                return;
+            case 1:
+            case 2:
+            case 3:
+                if (wall >= _nextDrop)
+                {
+                    _nextDrop = wall + PlayScenario.DropEvery;
+                    Xdotool($"keydown --window {_window} space sleep 0.05 keyup --window {_window} space");
+                }
+                break;
+        }
+        var rings = PlayScenario.CountRings();
+        if (_phase == 1)
+        {
+            if (rings < PlayScenario.OnField) return;
+            SecondsToField = wall;
+            _phase = 2;
+            _recorded = 0;
+            return;
+        }
+        MinRings = Math.Min(MinRings, rings);
+        MaxRings = Math.Max(MaxRings, rings);
+        if (_phase == 2)
+        {
+            Interval.Add(interval);
+            Update.Add(s.Total);
+            Draw.Add(draw);
+            FixedSteps += s.FixedSteps; Systems += s.Systems; Updates += s.Updates; Routines += s.Routines;
+            FirstFrames += s.FirstFrame; Destruction += s.Destruction;
+            ScenePass += _timed[0].Last;
+            UiPass += _timed.Skip(1).Sum(t => t.Last);
+            if (++_recorded < Frames) return;
+            Field = FieldSnapshot.Capture(world);
+            Raylib.SetTargetFPS(0);
+            _phase = 3;
+            _recorded = 0;
+            return;
+        }
+        if (_phase == 3)
+        {
+            if (_recorded++ == 0) return;   // the first interval still waited for the cap
+            Uncapped.Add(interval);
+            UpdateUncapped.Add(s.Total);
+            DrawUncapped.Add(draw);
+            if (_recorded <= Frames) return;
+            _phase = 4;
+            world.Platform.RequestQuit();
+        }
+    }
+
+    private static (int X, int Y) WindowPoint(World world, SceneObject widget)
+    {
+        UiEventSystem.Of(world).UpdateLayout();
+        var b = widget.GetComponent<LayoutRect>()!.WorldBounds();
+        var p = world.Platform;
+        return ((int)((b.X + b.Width / 2) * p.WindowWidth / p.ScreenWidth), (int)((p.ScreenHeight - (b.Y + b.Height / 2)) * p.WindowHeight / p.ScreenHeight));
+    }
+
+    private static string? FindWindow()
+    {
+        var (code, output) = Tools.Run("xdotool", "search --onlyvisible --name \"^Ring Toss$\"");
+        return code == 0 && output.Trim().Length > 0 ? output.Trim().Split('\n')[0] : null;
+    }
+
+    // In the background: a frame never waits for xdotool.
+    private static void Xdotool(string args) => ThreadPool.QueueUserWorkItem(_ => Tools.Run("xdotool", args));
+
+    /// <summary>Times a pass of the host's own, leaving what it draws unchanged.</summary>
+    private sealed class TimedPass(IDrawPass inner) : IDrawPass, IDisposable
+    {
+        public double Last;
+        public void Draw(World world)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            inner.Draw(world);
+            Last = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+        }
+        public void Dispose() => (inner as IDisposable)?.Dispose();
+    }
+}

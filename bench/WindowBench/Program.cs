@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using RingToss.Bench;
+using RingToss.WindowBench;
+
+// Window benchmarks, on an Xvfb display started with -fbdir (see bench/README.md):
+//   WindowBench frame            the game in its window with 30 rings on the field, then the bare loop; saves the field
+//   WindowBench start [runs]     cold start and peak memory of the real executable and of a bare Raylib process
+//   WindowBench bare-serve FILE  (child) a bare window drawing a saved field until killed
+var mode = args.Length > 0 ? args[0] : "";
+var snapshotPath = Path.Combine(Path.GetTempPath(), "ringtoss-bench-field.bin");
+RingToss.Engine.Log.EchoToConsole = false;
+
+switch (mode)
+{
+    case "bare-serve":
+        BareLoop.Serve(FieldSnapshot.Load(args[1]));
+        return 0;
+    case "frame":
+        return Frame();
+    case "start":
+        return Start(args.Length > 1 ? int.Parse(args[1]) : 5);
+    default:
+        Console.WriteLine("usage: WindowBench frame | start [runs]");
+        return 1;
+}
+
+int Frame()
+{
+    var data = Directory.CreateTempSubdirectory("ringtoss-bench-window-").FullName;
+    try
+    {
+        PlayScenario.Write(Path.Combine(data, "RingToss"), Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "LocalData", "Config"));
+        var game = PlayWindow.Run(data);
+        if (game.Field is null)
+        {
+            Console.WriteLine($"   the game never reached {PlayScenario.OnField} rings on the field {Measure.Verdict(false)}");
+            return 1;
+        }
+        game.Field.Save(snapshotPath);
+        var bare = BareLoop.Run(game.Field, PlayWindow.Frames, PlayWindow.Frames);
+        var n = game.Interval.Count;
+        var cpu = game.Update.Zip(game.Draw, (u, d) => u + d).ToArray();
+        var cpuFast = game.UpdateUncapped.Zip(game.DrawUncapped, (u, d) => u + d).ToArray();
+        var fps = 1000 / Measure.Median(game.Interval.ToArray());
+        var held = game.Interval.Count(i => i < 1000.0 / 50) / (double)n;
+        var bareHeld = bare.Interval.Count(i => i < 1000.0 / 50) / (double)bare.Interval.Length;
+        var gameCpu = Measure.Median(cpu);
+        var bareCpu = Measure.Median(bare.Cpu);
+        var gameWhole = Measure.Median(game.Uncapped.ToArray());
+        var bareWhole = Measure.Median(bare.UncappedInterval);
+        Console.WriteLine($"== frame (goal: 30 rings on the field, under 2 ms CPU a frame, 60 fps held)");
+        Console.WriteLine($"   field: {game.MinRings}-{game.MaxRings} rings after {game.SecondsToField:F1} s of play, {game.Field.Items.Count} meshes ({game.Field.Triangles} triangles) in {game.Field.Views.Count} view(s), {game.Field.UiQuads} UI quads, {game.Field.UiTextLines} text lines; up to {game.AwakeBodies} bodies awake");
+        Console.WriteLine($"   at the 60 fps cap: median interval {Measure.Median(game.Interval.ToArray()):F2} ms ({fps:F1} fps), {held:P0} of frames under 20 ms {Measure.Verdict(fps > 59 && held > 0.95)}; bare loop {Measure.Median(bare.Interval):F2} ms, {bareHeld:P0} under 20 ms");
+        Console.WriteLine($"   CPU a frame (update + draw calls): median {gameCpu:F3} ms, p99 {Measure.Percentile(cpu, 0.99):F3} ms {Measure.Verdict(gameCpu < 2)}; bare loop {bareCpu:F3} ms; ratio {gameCpu / bareCpu:F1}");
+        Console.WriteLine($"     update median {Measure.Median(game.Update.ToArray()):F3} ms, draw calls median {Measure.Median(game.Draw.ToArray()):F3} ms");
+        Console.WriteLine($"     mean ms a frame: fixed steps {game.FixedSteps / n:F3} (physics {game.Physics / n:F3} over {game.PhysicsSteps} steps), routines {game.Routines / n:F3}, updates {game.Updates / n:F3}, tweens/animators/particles {game.Systems / n:F3}, first-frame {game.FirstFrames / n:F3}, destruction {game.Destruction / n:F3}, scene pass {game.ScenePass / n:F3}, UI + GUI passes {game.UiPass / n:F3}");
+        Console.WriteLine($"   uncapped whole frame (presenting included): median {gameWhole:F2} ms ({1000 / gameWhole:F0} fps), CPU {Measure.Median(cpuFast):F3} ms; bare loop {bareWhole:F2} ms ({1000 / bareWhole:F0} fps), CPU {Measure.Median(bare.Cpu):F3} ms; ratio {gameWhole / bareWhole:F2}");
+        Console.WriteLine($"   figures cpu {gameCpu:F3} bare-cpu {bareCpu:F3} fps {fps:F1} whole {gameWhole:F2} bare-whole {bareWhole:F2}");
+        return 0;
+    }
+    finally
+    {
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+int Start(int runs)
+{
+    var fbdir = Environment.GetEnvironmentVariable("BENCH_FBDIR") ?? "";
+    if (!File.Exists(Path.Combine(fbdir, "Xvfb_screen0")))
+    {
+        Console.WriteLine("Set BENCH_FBDIR to the -fbdir folder of the Xvfb on DISPLAY.");
+        return 1;
+    }
+    if (!File.Exists(snapshotPath))
+    {
+        Console.WriteLine("No saved field: run `WindowBench frame` first.");
+        return 1;
+    }
+    var exe = GameExecutable();
+    using var fb = new Framebuffer(fbdir);
+    var game = new List<ColdStart.Result>();
+    var bare = new List<ColdStart.Result>();
+    for (var i = 0; i < runs; i++)
+    {
+        var data = Directory.CreateTempSubdirectory("ringtoss-bench-start-").FullName;
+        var psi = new ProcessStartInfo(exe) { WorkingDirectory = Path.GetDirectoryName(exe)!, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["XDG_DATA_HOME"] = data;
+        psi.Environment["LANG"] = "en_US.UTF-8";
+        // The start overlay's tip bar, "Tap to toss the ring!", in window pixels of the 540×960 window.
+        game.Add(ColdStart.Measure(fb, psi, (54, 640, 486, 700), (270, 670)));
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+
+        var self = Path.Combine(AppContext.BaseDirectory, "WindowBench");
+        var bpsi = new ProcessStartInfo(self, ["bare-serve", snapshotPath]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        bare.Add(ColdStart.Measure(fb, bpsi, (0, 0, 540, 960), null));
+        Console.WriteLine($"   run {i + 1}: game {game[^1].FirstFrameMs:F0} ms (tap answered: {game[^1].AnsweredTap}), {game[^1].PeakMb:F0} MB; bare {bare[^1].FirstFrameMs:F0} ms, {bare[^1].PeakMb:F0} MB");
+    }
+    var g = Measure.Median(game.Select(r => r.FirstFrameMs).ToArray());
+    var b = Measure.Median(bare.Select(r => r.FirstFrameMs).ToArray());
+    var gm = Measure.Median(game.Select(r => r.PeakMb).ToArray());
+    var bm = Measure.Median(bare.Select(r => r.PeakMb).ToArray());
+    Console.WriteLine($"== start (goal: first interactive frame under 1.5 s)");
+    Console.WriteLine($"   median {g:F0} ms over {runs} runs (min {game.Min(r => r.FirstFrameMs):F0}, max {game.Max(r => r.FirstFrameMs):F0}), overlay answered its tap in {game.Count(r => r.AnsweredTap)}/{runs} {Measure.Verdict(g < 1500)}; bare loop {b:F0} ms; ratio {g / b:F1}");
+    Console.WriteLine($"== memory at the start overlay (5 s after start; goal: under 250 MB)");
+    Console.WriteLine($"   VmHWM median {gm:F0} MB {Measure.Verdict(gm < 250)}; bare loop {bm:F0} MB; ratio {gm / bm:F2}");
+    Console.WriteLine($"   figures start {g:F0} bare-start {b:F0} mem {gm:F0} bare-mem {bm:F0}");
+    return 0;
+}
+
+static string GameExecutable()
+{
+    var dir = new DirectoryInfo(AppContext.BaseDirectory);
+    while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "RingToss.sln"))) dir = dir.Parent;
+    if (dir is null) throw new InvalidOperationException("Repository root not found.");
+    var exe = Path.Combine(dir.FullName, "src", "RingToss", "bin", "Release", "net10.0", "RingToss");
+    if (!File.Exists(exe)) throw new InvalidOperationException("Build the game first: dotnet build -c Release src/RingToss");
+    return exe;
+}
