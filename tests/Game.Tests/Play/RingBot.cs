@@ -1,14 +1,19 @@
 using RingToss.Engine.Physics;
+using RingToss.Engine.Tweens;
 
 namespace RingToss.Game.Tests.Play;
 
 /// <summary>
-/// Plays like a careful player: watches the waiting ring swing and taps when its fall will end over the stick.
+/// Plays like a careful player: watches the waiting ring swing and taps when its fall will end over the stick,
+/// reading a moving stick's current leg to know where the stick will be by then.
 /// </summary>
 internal sealed class RingBot(GameSession session)
 {
     /// <summary>How far from the stick's axis (world units) a ring may be aimed; smaller aims for perfects.</summary>
     public float Tolerance { get; set; } = 0.8f;
+
+    /// <summary>Rings the bot has released.</summary>
+    public int Drops { get; private set; }
 
     private float Gravity => MathF.Abs(PhysicsWorld.Of(session.World).Gravity.Y);
 
@@ -21,17 +26,25 @@ internal sealed class RingBot(GameSession session)
     {
         for (var i = 0; i < maxFrames; i++)
         {
-            var ring = WaitingRing;
-            var control = MoveAnimationControl.Instance;
-            if (ring is not null && control?.DownTran is not null && session.MapObjActive && Aligned(ring, control))
-            {
-                var before = session.Player.SurplusNum;
-                session.TapField();
-                return session.Player.SurplusNum == before - 1;
-            }
+            var before = session.Player.SurplusNum;
+            if (TryDrop()) return session.Player.SurplusNum == before - 1;
             session.Host.Step();
         }
         return false;
+    }
+
+    /// <summary>Taps (two frames) when the waiting ring is aimed at the stick now; otherwise does nothing.</summary>
+    public bool TryDrop()
+    {
+        var ring = WaitingRing;
+        var control = MoveAnimationControl.Instance;
+        // The boss intro's banner covers the field until it ends (on levels whose boss field is never hidden, too).
+        if (ring is null || control?.DownTran is null || !session.MapObjActive || session.Player.IsOver
+            || session.Panel.BossStage.ActiveSelf) return false;
+        if (!Aligned(ring, control)) return false;
+        session.TapField();
+        Drops++;
+        return true;
     }
 
     private bool Aligned(CirqueInfo ring, MoveAnimationControl control)
@@ -39,10 +52,25 @@ internal sealed class RingBot(GameSession session)
         var body = ring.RigidbodyTarget!;
         var pos = ring.SelfTran!.Position;
         var tipY = control.DownTran!.Position.Y + 46f;
-        var fall = MathF.Sqrt(2f * MathF.Max(0f, pos.Y - tipY) / Gravity);
-        // The tap lands a frame later; the boss stage drops rings straight down.
-        var lead = session.Player.newPlay ? 0f : body.Velocity.X * (fall + 1f / 60f);
-        var stickX = control.Transform.Position.X;
-        return MathF.Abs(pos.X + lead - stickX) < Tolerance;
+        // The tap lands a frame later.
+        var fall = MathF.Sqrt(2f * MathF.Max(0f, pos.Y - tipY) / Gravity) + 1f / 60f;
+        // The boss stage drops rings straight down.
+        var lead = session.Player.newPlay ? 0f : body.Velocity.X * fall;
+        return StickXAfter(control, fall) is { } stickX && MathF.Abs(pos.X + lead - stickX) < Tolerance;
+    }
+
+    /// <summary>
+    /// Where the stick will be after <paramref name="seconds"/> of game time: a still stick stays put, a moving one
+    /// follows its current leg. Null when the leg ends before then (the next target is drawn at random).
+    /// </summary>
+    public static float? StickXAfter(MoveAnimationControl control, float seconds)
+    {
+        var x = control.Transform.Position.X;
+        if (control.TweenTarget is not AxisMoveTween { IsPlaying: true } leg) return x;
+        // A leg takes its start point on its first advance.
+        if (leg.Elapsed <= leg.Delay) return null;
+        var t = leg.Elapsed - leg.Delay + seconds;
+        if (t > leg.Duration) return null;
+        return leg.From + (leg.To - leg.From) * Easing.Evaluate(leg.Ease, t / leg.Duration);
     }
 }

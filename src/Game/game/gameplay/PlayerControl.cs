@@ -35,6 +35,8 @@ public partial class PlayerControl : Component
     public float ComboTimer;
     public bool newPlay;
 
+    private Routine? _breed;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroyed()
@@ -61,6 +63,9 @@ public partial class PlayerControl : Component
         Parent = parent;
         CurCircleNumData = circleData;
         IsGiftLevel = isGiftLevel;
+        // A next ring still due from the previous field belongs to it, not to this one.
+        StopRoutine(_breed);
+        _breed = null;
         CirqueInfoList.Clear();
         PosList.Clear();
 
@@ -127,7 +132,7 @@ public partial class PlayerControl : Component
         if (!released) return;
 
         SurplusNum -= 1;
-        if (SurplusNum >= 1 && CurNum < NeedNum) StartRoutine(Breed());
+        if (SurplusNum >= 1 && CurNum < NeedNum) _breed = StartRoutine(Breed());
     }
 
     private IEnumerator Breed()
