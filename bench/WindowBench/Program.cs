@@ -5,6 +5,7 @@ using RingToss.WindowBench;
 // Window benchmarks, on an Xvfb display started with -fbdir (see bench/README.md):
 //   WindowBench frame            the game in its window with 30 rings on the field, then the bare loop; saves the field
 //   WindowBench start [runs]     cold start and peak memory of the real executable and of a bare Raylib process
+//   WindowBench start-trace      where a cold start's time goes, from inside the process
 //   WindowBench bare-serve FILE  (child) a bare window drawing a saved field until killed
 var mode = args.Length > 0 ? args[0] : "";
 var snapshotPath = Path.Combine(Path.GetTempPath(), "ringtoss-bench-field.bin");
@@ -17,6 +18,11 @@ switch (mode)
         return 0;
     case "frame":
         return Frame();
+    case "start-trace":
+        var traceData = Directory.CreateTempSubdirectory("ringtoss-bench-trace-").FullName;
+        StartTrace.Run(traceData);
+        Directory.Delete(traceData, true);
+        return 0;
     case "start":
         return Start(args.Length > 1 ? int.Parse(args[1]) : 5);
     default:
