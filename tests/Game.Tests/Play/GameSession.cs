@@ -75,6 +75,36 @@ internal sealed class GameSession : IDisposable
         Host.Tap(spot);
     }
 
+    /// <summary>
+    /// Puts the timer service that frees sound-effect players on the game's own clock. Its system timer runs on wall
+    /// time, which stepped time outruns many times over: players would look busy for far longer than their clips
+    /// and more of them would be made than a player at real speed ever causes.
+    /// </summary>
+    public void RunSoundTimersOnGameTime()
+    {
+        var clock = World.Clock;
+        var epoch = new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        var timers = new TimerManager(() => epoch.AddSeconds(clock.UnscaledNow), startTimer: false);
+        SoundManage.Timers = timers;
+        var ticker = new SceneObject("SteppedTimers");
+        ticker.MarkPersistent();
+        ticker.AddComponent<TimerTicker>().Timers = timers;
+    }
+
+    /// <summary>Ticks a timer service every tenth of a second of game time, as its system timer does in real time.</summary>
+    private sealed class TimerTicker : Component
+    {
+        public TimerManager? Timers;
+        private double _next;
+
+        protected override void OnFrame()
+        {
+            if (Timers is null || World.Clock.UnscaledNow < _next) return;
+            _next = World.Clock.UnscaledNow + 0.1;
+            Timers.Tick();
+        }
+    }
+
     public static void ResetStatics()
     {
         Singleton<MsgMgr>.ResetForTests();
