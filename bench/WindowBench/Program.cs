@@ -5,6 +5,7 @@ using RingToss.WindowBench;
 // Window benchmarks, on an Xvfb display started with -fbdir (see bench/README.md):
 //   WindowBench frame            the game in its window with 30 rings on the field, then the bare loop; saves the field
 //   WindowBench start [runs]     cold start and peak memory of the real executable and of a bare Raylib process
+//   WindowBench memory [runs]    peak memory of the real executable after 40 rings played by the game's rules
 //   WindowBench start-trace      where a cold start's time goes, from inside the process
 //   WindowBench bare-serve FILE  (child) a bare window drawing a saved field until killed
 var mode = args.Length > 0 ? args[0] : "";
@@ -25,6 +26,8 @@ switch (mode)
         return 0;
     case "start":
         return Start(args.Length > 1 ? int.Parse(args[1]) : 5);
+    case "memory":
+        return PlayMemory(args.Length > 1 ? int.Parse(args[1]) : 3);
     default:
         Console.WriteLine("usage: WindowBench frame | start [runs]");
         return 1;
@@ -111,6 +114,49 @@ int Start(int runs)
     Console.WriteLine($"== memory at the start overlay (5 s after start; goal: under 250 MB)");
     Console.WriteLine($"   VmHWM median {gm:F0} MB {Measure.Verdict(gm < 250)}; bare loop {bm:F0} MB; ratio {gm / bm:F2}");
     Console.WriteLine($"   figures start {g:F0} bare-start {b:F0} mem {gm:F0} bare-mem {bm:F0}");
+    return 0;
+}
+
+// The real executable on the benchmark's field, by the game's own rules (no rings kept back): click the overlay,
+// drop 40 rings 0.6 s apart, then read the peak resident memory.
+int PlayMemory(int runs)
+{
+    var exe = GameExecutable();
+    var peaks = new List<double>();
+    for (var i = 0; i < runs; i++)
+    {
+        var data = Directory.CreateTempSubdirectory("ringtoss-bench-memory-").FullName;
+        PlayScenario.Write(Path.Combine(data, "RingToss"), Path.Combine(Path.GetDirectoryName(exe)!, "StreamingAssets", "LocalData", "Config"));
+        var psi = new ProcessStartInfo(exe) { WorkingDirectory = Path.GetDirectoryName(exe)!, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["XDG_DATA_HOME"] = data;
+        psi.Environment["LANG"] = "en_US.UTF-8";
+        using var process = Process.Start(psi)!;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        string? window = null;
+        for (var t = 0; t < 200 && window is null; t++)
+        {
+            var (code, output) = Tools.Run("xdotool", "search --onlyvisible --name \"^Ring Toss$\"");
+            if (code == 0 && output.Trim().Length > 0) window = output.Trim().Split('\n')[0];
+            else Thread.Sleep(50);
+        }
+        Thread.Sleep(2500);   // past the loading panel, onto the start overlay
+        Tools.Run("xdotool", $"mousemove --window {window} 270 670 mousedown 1 sleep 0.05 mouseup 1");
+        for (var k = 0; k < PlayScenario.Rings; k++)
+        {
+            Thread.Sleep((int)(PlayScenario.DropEvery * 1000));
+            Tools.Run("xdotool", $"keydown --window {window} space sleep 0.05 keyup --window {window} space");
+        }
+        Thread.Sleep(2000);
+        peaks.Add(Tools.PeakMb(process.Id));
+        try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        process.WaitForExit(5000);
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        Console.WriteLine($"   run {i + 1}: {peaks[^1]:F0} MB");
+    }
+    var median = Measure.Median(peaks.ToArray());
+    Console.WriteLine($"== memory after 40 rings (goal: under 250 MB)");
+    Console.WriteLine($"   VmHWM median {median:F0} MB over {runs} runs {Measure.Verdict(median < 250)}");
     return 0;
 }
 
