@@ -78,15 +78,25 @@ public static class Base
         return null;
     }
 
-    /// <summary>A string's content, a number's literal, "True"/"False"; null for null, arrays and objects.</summary>
+    /// <summary>
+    /// A string's content, a number's literal, "True"/"False"; null for null, arrays, objects and strings that hold
+    /// no text.
+    /// </summary>
     public static string? JsonValueText(JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => value.GetString(),
+        JsonValueKind.String => StringText(value),
         JsonValueKind.Number => value.GetRawText(),
         JsonValueKind.True => "True",
         JsonValueKind.False => "False",
         _ => null,
     };
+
+    // An escape of half a surrogate pair is valid JSON but no UTF-16 text: that value fails, not its whole file.
+    private static string? StringText(JsonElement value)
+    {
+        try { return value.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
 
     private static int ParseInt(string text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
