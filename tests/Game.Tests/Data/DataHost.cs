@@ -102,14 +102,7 @@ internal sealed class DataHost : IDisposable
         ["GiftLevel"] = """[{"id":1,"ModelId":2,"CircleModelId":1,"CircleId":1,"NeedNum":3,"AllNum":6,"CircleHeight":12}]""",
     };
 
-    public static void ResetStatics()
-    {
-        Singleton<MsgMgr>.ResetForTests();
-        Singleton<LoadSystemFile>.ResetForTests();
-        FileUtils.ResetForTests();
-        D.EnableLog = false;
-        D.EnableLog = false;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     private void OnLog(LogEntry e) => _log.Enqueue(e);
 

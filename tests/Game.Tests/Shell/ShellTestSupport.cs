@@ -71,19 +71,7 @@ internal sealed class ShellHost : IDisposable
         foreach (var name in TableNames) File.WriteAllText(Path.Combine(dir, name + ".json"), "[]");
     }
 
-    public static void ResetGameStatics()
-    {
-        Singleton<MsgMgr>.ResetForTests();
-        Singleton<LoadSystemFile>.ResetForTests();
-        Singleton<ObjectPool>.ResetForTests();
-        Singleton<ComplexObjectPool>.ResetForTests();
-        ResLoader.ResetForTests();
-        FileUtils.ResetForTests();
-        ConstData.IsShowADS = false;
-        ConstData.IsUseSDK = true;
-        D.EnableLog = false;
-        D.EnableLog = false;
-    }
+    public static void ResetGameStatics() => GameStatics.Reset();
 
     public void Dispose()
     {

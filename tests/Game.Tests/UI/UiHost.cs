@@ -26,13 +26,7 @@ internal sealed class UiHost : IDisposable
         return list;
     }
 
-    private static void Reset()
-    {
-        PopUpMgr.ResetForTests();
-        ResLoader.ResetForTests();
-        Singleton<MsgMgr>.ResetForTests();
-        Singleton<LoadSystemFile>.ResetForTests();
-    }
+    private static void Reset() => GameStatics.Reset();
 
     public void Dispose()
     {
