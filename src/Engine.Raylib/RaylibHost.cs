@@ -22,7 +22,9 @@ public sealed class RaylibHost : IDisposable
     public RaylibHost(int width = 540, int height = 960, string title = "Ring Toss", PlatformServices? platform = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        // Without AlwaysRunWindow a minimised window blocks inside EndDrawing until it is restored, so the loop never
+        // sees the minimise (no pause, no save) and a SIGTERM meanwhile is not acted on.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
         Raylib.SetTargetFPS(60);
