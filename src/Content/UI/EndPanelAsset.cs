@@ -35,10 +35,10 @@ internal static class EndPanelAsset
         panel.Time = time;
 
         var bestRow = PanelKit.Box(card, "BestRow", PanelKit.TopCentre, new Vector2(780, 80), new Vector2(0, -590));
-        var bestDesc = PanelKit.Ink(bestRow, "m_bestDescText", "", 50, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(-195, 0), bold: false);
+        var bestDesc = PanelKit.Ink(bestRow, "m_bestDescText", "", 50, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(-207, 0), bold: false);
         bestDesc.Alignment = TextAlign.Right;
         bestDesc.Color = UiKit.Ink.WithAlpha(0.75f);
-        var bestNum = PanelKit.Ink(bestRow, "BestNum", "0", 58, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(195, 0));
+        var bestNum = PanelKit.Ink(bestRow, "BestNum", "0", 58, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(207, 0));
         bestNum.Alignment = TextAlign.Left;
         panel.BestNum = bestNum;
         panel.BindTips(bestDesc);
