@@ -1,5 +1,4 @@
 using System.Numerics;
-using QZ.Base;
 using RingToss.Content;
 using RingToss.Engine;
 using RingToss.Engine.UI;
@@ -124,20 +123,7 @@ internal sealed class PanelSession : IDisposable
         File.WriteAllText(Path.Combine(DataFolder, GameAccountCahche._Archive), JsonHelper.SerializeObject(info));
     }
 
-    public static void ResetStatics()
-    {
-        Singleton<MsgMgr>.ResetForTests();
-        Singleton<LoadSystemFile>.ResetForTests();
-        Singleton<ObjectPool>.ResetForTests();
-        Singleton<ComplexObjectPool>.ResetForTests();
-        ResLoader.ResetForTests();
-        FileUtils.ResetForTests();
-        PopUpMgr.ResetForTests();
-        SoundManage.ResetForTests();
-        ConstData.IsShowADS = false;
-        ConstData.IsUseSDK = true;
-        D.EnableLog = false;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     public void Dispose()
     {
