@@ -18,8 +18,7 @@ public sealed class EndPanelTests(Xvfb x)
     private static Pixels FailTheStage(Player p)
     {
         p.WaitForSteady("the ring icons laid out", p.Area(Widgets.RingRow, 430, 48));
-        p.Tap(Widgets.Field);
-        return p.WaitFor("the end panel", p.IsEndPanel, 15);
+        return p.DropUntil("the end panel", p.IsEndPanel);
     }
 
     [Fact]
@@ -29,7 +28,7 @@ public sealed class EndPanelTests(Xvfb x)
         var p = new Player(game, x);
         p.Open();
         p.WaitFor("start overlay", p.IsStartOverlay, 30);
-        p.Tap(Widgets.Field);
+        p.TapUntil(Widgets.Field, "play", s => !p.IsStartOverlay(s));
 
         var first = FailTheStage(p);
         p.Keep("end-panel");
@@ -38,20 +37,15 @@ public sealed class EndPanelTests(Xvfb x)
 
         // Revive: the panel goes, a full supply (one ring) comes back, and the count is kept, so that one ring
         // (2 more) clears the stage.
-        p.Tap(Widgets.ReviveButton);
-        var revived = p.WaitFor("the field after the revive", s =>
+        var revived = p.TapUntil(Widgets.ReviveButton, "the field after the revive", s =>
             !p.IsEndPanel(s) && s.DifferenceFrom(first, p.Area(Widgets.RingRow, 430, 48)) > 0.02);
         Assert.False(p.IsStartOverlay(revived), "the revive gave up instead");
-        Thread.Sleep(600);
-        p.Tap(Widgets.Field);
-        p.WaitFor("the stage cleared with the revived ring", p.IsStageClear);
+        p.DropUntil("the stage cleared with the revived ring", p.IsStageClear);
 
         // The next stage fails too; "No thanks" gives up: the start overlay comes back.
-        p.Tap(Widgets.Field);
-        p.WaitFor("the next stage", s => !p.IsStageClear(s));
+        p.TapUntil(Widgets.Field, "the next stage", s => !p.IsStageClear(s));
         FailTheStage(p);
-        p.Tap(Widgets.NoThanks);
-        p.WaitFor("the start overlay after giving up", p.IsStartOverlay);
+        p.TapUntil(Widgets.NoThanks, "the start overlay after giving up", p.IsStartOverlay);
         p.Keep("gave-up");
 
         game.Terminate();
@@ -68,16 +62,13 @@ public sealed class EndPanelTests(Xvfb x)
         var p = new Player(game, x);
         p.Open();
         p.WaitFor("start overlay", p.IsStartOverlay, 30);
-        p.Tap(Widgets.Field);
+        p.TapUntil(Widgets.Field, "play", s => !p.IsStartOverlay(s));
         var panel = FailTheStage(p);
 
-        p.Tap(Widgets.ReviveButton);
-        p.WaitFor("the rewarded video over everything", s => !p.IsEndPanel(s) && s.DifferenceFrom(panel) > 0.6);
+        p.TapUntil(Widgets.ReviveButton, "the rewarded video over everything", s => !p.IsEndPanel(s) && s.DifferenceFrom(panel) > 0.6);
         p.Keep("rewarded-video");
-        p.Tap(Widgets.VideoClose);
-
         // Closed early: no reward, the end panel is still there and its countdown gives up by itself.
-        p.WaitFor("the end panel back after the video", p.IsEndPanel, 5);
+        p.TapUntil(Widgets.VideoClose, "the end panel back after the video", p.IsEndPanel, 8);
         var after = p.WaitFor("the countdown's end", s => !p.IsEndPanel(s), 10);
         if (!p.IsStartOverlay(after))
         {

@@ -12,8 +12,7 @@ public sealed class MenuAndArchiveTests(Xvfb x)
 
     private static Pixels OpenSideMenu(Player p)
     {
-        p.Tap(Widgets.SideMenuClosed);
-        p.WaitFor("the side menu open", p.IsSideMenuOpen, 5);
+        p.TapUntil(Widgets.SideMenuClosed, "the side menu open", p.IsSideMenuOpen, 10);
         return p.WaitForSteady("the side menu at rest", p.Area(new UiPoint(0, 0, 240, 271), 240, 75));
     }
 
@@ -28,11 +27,9 @@ public sealed class MenuAndArchiveTests(Xvfb x)
             p.Open();
             p.WaitFor("start overlay", p.IsStartOverlay, 30);
 
-            p.Tap(Widgets.GiftButton);
-            p.WaitFor("the gift album", p.IsAlbum);
+            p.TapUntil(Widgets.GiftButton, "the gift album", p.IsAlbum);
             p.Keep("album");
-            p.Tap(Widgets.AlbumClose);
-            p.WaitFor("the start overlay after the album", s => !p.IsAlbum(s) && p.IsStartOverlay(s));
+            p.TapUntil(Widgets.AlbumClose, "the start overlay after the album", s => !p.IsAlbum(s) && p.IsStartOverlay(s));
 
             before = OpenSideMenu(p);
             p.Keep("side-menu");

@@ -23,34 +23,27 @@ public sealed class PlayThroughTests(Xvfb x)
             p.Keep("start");
 
             // The first tap only starts: the overlay goes, the ring icons come, no ring drops.
-            p.Tap(Widgets.Field);
-            p.WaitFor("the start overlay gone and the ring icons shown", s =>
+            p.TapUntil(Widgets.Field, "the start overlay gone and the ring icons shown", s =>
                 !p.IsStartOverlay(s) && s.DifferenceFrom(freshStart, p.Area(Widgets.RingRow, 430, 48)) > 0.02);
             var playing = p.WaitForSteady("the ring icons laid out", p.Area(Widgets.RingRow, 430, 48));
 
             // Level 1 begins with its gift level (4 needed): a landed ring raises the score and takes an icon away.
-            p.Tap(Widgets.Field);
-            var landed = p.WaitFor("the score and the ring icons after a landing", s =>
+            var landed = p.DropUntil("the score and the ring icons after a landing", s =>
                 s.DifferenceFrom(playing, p.Area(Widgets.Score, 300, 62)) > 0.02
                 && s.DifferenceFrom(playing, p.Area(Widgets.RingRow, 430, 48)) > 0.02);
             Assert.True(landed.DifferenceFrom(playing, p.Area(Widgets.LevelBar, 300, 26)) > 0.02, "the level bar's ring count did not move");
             p.Keep("ring-landed");
 
-            p.Tap(Widgets.Field);
-            p.WaitFor("the gift award after the gift level", p.IsGiftAward, 20);
+            p.DropUntil("the gift award after the gift level", p.IsGiftAward, 30);
             p.Keep("gift-award");
-            p.Tap(Widgets.GotContinue);
-            var stage0 = p.WaitFor("stage 1 after the award", s => !p.IsGiftAward(s));
+            var stage0 = p.TapUntil(Widgets.GotContinue, "stage 1 after the award", s => !p.IsGiftAward(s));
 
             // Stages 1 and 2: one ring each, then the stage-clear card; its tap builds the next stage.
             for (var stage = 0; stage < 2; stage++)
             {
-                Thread.Sleep(600);
-                p.Tap(Widgets.Field);
-                p.WaitFor($"stage {stage + 1} cleared", p.IsStageClear);
+                p.DropUntil($"stage {stage + 1} cleared", p.IsStageClear);
                 if (stage == 0) p.Keep("stage-clear");
-                p.Tap(Widgets.Field);
-                if (stage == 0) p.WaitFor("the next stage", s => !p.IsStageClear(s));
+                p.TapUntil(Widgets.Field, "the next stage", s => !p.IsStageClear(s));
             }
 
             // The third continue of the run may show an interstitial first; a player closes it.
@@ -65,14 +58,11 @@ public sealed class PlayThroughTests(Xvfb x)
             p.WaitFor("the boss banner", p.IsBossBanner, 10);
             p.Keep("boss");
             p.WaitFor("the boss field after the banner", s => !p.IsBossBanner(s), 10);
-            Thread.Sleep(600);
-            p.Tap(Widgets.Field);
-            p.WaitFor("the level-clear card", p.IsLevelClear, 15);
+            p.DropUntil("the level-clear card", p.IsLevelClear);
             p.Keep("level-clear");
 
             // Next level: it begins with its gift level again.
-            p.Tap(Widgets.Field);
-            var level2 = p.WaitFor("level 2", s => !p.IsLevelClear(s));
+            var level2 = p.TapUntil(Widgets.Field, "level 2", s => !p.IsLevelClear(s));
             Assert.True(level2.DifferenceFrom(stage0, p.Area(Widgets.CurrentLevelBadge, 50, 50)) > 0.02, "the level badge did not change");
 
             game.Terminate();

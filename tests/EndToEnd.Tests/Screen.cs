@@ -146,6 +146,31 @@ public sealed class Player(GameProcess game, Xvfb x)
         }
     }
 
+    /// <summary>
+    /// Taps and waits for the outcome. A tap can come to nothing (before the next ring is made, or in the first
+    /// frames of a panel), so it is repeated when nothing has happened for a few seconds.
+    /// </summary>
+    public Pixels TapUntil(UiPoint point, string what, Func<Pixels, bool> outcome, double seconds = 20, double retapSeconds = 4)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (true)
+        {
+            Tap(point);
+            var retap = DateTime.UtcNow.AddSeconds(retapSeconds);
+            while (DateTime.UtcNow < retap)
+            {
+                var shot = Shot(what);
+                if (outcome(shot)) return shot;
+                if (DateTime.UtcNow > deadline) Assert.Fail($"timed out waiting for: {what}\n" + game.Output);
+                Thread.Sleep(120);
+            }
+        }
+    }
+
+    /// <summary>Drops the waiting ring (a tap on the field) until the outcome shows.</summary>
+    public Pixels DropUntil(string what, Func<Pixels, bool> outcome, double seconds = 20) =>
+        TapUntil(Widgets.Field, what, outcome, seconds, retapSeconds: 5);
+
     /// <summary>Waits until a region stops changing between two shots in a row (an animation or a layout settled).</summary>
     public Pixels WaitForSteady(string what, Region region, double seconds = 10)
     {
