@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace RingToss.EndToEnd.Tests;
 
 /// <summary>
-/// The test display has no window manager, so nobody answers a minimise request. This does what a window manager
-/// does on one: it unmaps the window and marks it iconic in WM_STATE (and the reverse on restore), which is how the
-/// game's window library learns that it went to the background.
+/// The test display has no window manager, so nobody answers a minimise request. This does the window manager's
+/// part that the game sees: it marks the window iconic in WM_STATE (normal again on restore), which is how the
+/// game's window library learns that it went to the background. The window stays mapped, so it can still be shot.
 /// </summary>
 internal static class WindowState
 {
@@ -24,12 +24,10 @@ internal static class WindowState
         try
         {
             var w = (IntPtr)long.Parse(window);
-            
             var atom = XInternAtom(d, "WM_STATE", false);
             // WM_STATE holds the state and an icon window; the data of a 32-bit property is passed as longs.
             long[] data = [state, 0];
             XChangeProperty(d, w, atom, atom, 32, PropModeReplace, data, data.Length);
-            if (state == NormalState) XMapWindow(d, w);
             XFlush(d);
         }
         finally
@@ -46,12 +44,6 @@ internal static class WindowState
 
     [DllImport("libX11.so.6")]
     private static extern int XChangeProperty(IntPtr display, IntPtr window, IntPtr property, IntPtr type, int format, int mode, long[] data, int elements);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XUnmapWindow(IntPtr display, IntPtr window);
-
-    [DllImport("libX11.so.6")]
-    private static extern int XMapWindow(IntPtr display, IntPtr window);
 
     [DllImport("libX11.so.6")]
     private static extern int XFlush(IntPtr display);
