@@ -34,25 +34,25 @@ internal static class PanelSprites
 
     public static void Register(AssetRegistry assets)
     {
-        assets.Register(Circle, () => SpriteFactory.Circle(160, Color.White, name: Circle));
-        assets.Register(Badge, DrawBadge);
-        assets.Register(BarBack, () => SpriteFactory.RoundedRect(72, 56, 28, Edge.WithAlpha(0.45f), 4, new Color(1, 1, 1, 0.85f), BarBack));
-        assets.Register(BarFill, () => SpriteFactory.RoundedGradient(56, 40, 20, Color.White, Color.FromBytes(214, 214, 222), BarFill));
-        assets.Register(Button, DrawButton);
-        assets.Register(Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
-        assets.Register(Gear, DrawGear);
-        assets.Register(SoundOn, () => DrawSpeaker(muted: false));
-        assets.Register(SoundOff, () => DrawSpeaker(muted: true));
-        assets.Register(Vibrate, () => DrawVibrate(off: false));
-        assets.Register(VibrateOff, () => DrawVibrate(off: true));
-        assets.Register(GiftBox, DrawGiftBox);
-        assets.Register(Hand, DrawHand);
-        assets.Register(Video, DrawVideo);
-        assets.Register(Lock, DrawLock);
-        assets.Register(Close, DrawClose);
-        assets.Register(Star, DrawStar);
-        assets.Register(Rays, DrawRays);
-        assets.Register(Band, () => SpriteFactory.VerticalGradient(4, 128,
+        assets.RegisterPrepared(Circle, () => SpriteFactory.Circle(160, Color.White, name: Circle));
+        assets.RegisterPrepared(Badge, DrawBadge);
+        assets.RegisterPrepared(BarBack, () => SpriteFactory.RoundedRect(72, 56, 28, Edge.WithAlpha(0.45f), 4, new Color(1, 1, 1, 0.85f), BarBack));
+        assets.RegisterPrepared(BarFill, () => SpriteFactory.RoundedGradient(56, 40, 20, Color.White, Color.FromBytes(214, 214, 222), BarFill));
+        assets.RegisterPrepared(Button, DrawButton);
+        assets.RegisterPrepared(Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
+        assets.RegisterPrepared(Gear, DrawGear);
+        assets.RegisterPrepared(SoundOn, () => DrawSpeaker(muted: false));
+        assets.RegisterPrepared(SoundOff, () => DrawSpeaker(muted: true));
+        assets.RegisterPrepared(Vibrate, () => DrawVibrate(off: false));
+        assets.RegisterPrepared(VibrateOff, () => DrawVibrate(off: true));
+        assets.RegisterPrepared(GiftBox, DrawGiftBox);
+        assets.RegisterPrepared(Hand, DrawHand);
+        assets.RegisterPrepared(Video, DrawVideo);
+        assets.RegisterPrepared(Lock, DrawLock);
+        assets.RegisterPrepared(Close, DrawClose);
+        assets.RegisterPrepared(Star, DrawStar);
+        assets.RegisterPrepared(Rays, DrawRays);
+        assets.RegisterPrepared(Band, () => SpriteFactory.VerticalGradient(4, 128,
             Color.FromBytes(255, 92, 92), Color.FromBytes(214, 40, 72), Color.FromBytes(150, 20, 60)));
         GiftIcons.Register(assets);
     }

@@ -33,6 +33,16 @@ public sealed class AssetRegistry
         _loaded.Remove(p);
     }
 
+    /// <summary>
+    /// An asset whose building is pure work (pixels, samples, meshes: nothing that touches the world) starts
+    /// building on a worker now, so the first load finds it ready instead of stalling a frame.
+    /// </summary>
+    public void RegisterPrepared<T>(string path, Func<T> build) where T : class
+    {
+        var task = Task.Run(build);
+        Register<T>(path, () => task.GetAwaiter().GetResult());
+    }
+
     public bool Contains(string path) => _factories.ContainsKey(Normalize(path)) || _loaded.ContainsKey(Normalize(path));
 
     public IEnumerable<string> Paths => _factories.Keys.Union(_loaded.Keys);

@@ -90,3 +90,21 @@ public sealed class BadInputTests : IDisposable
         Assert.Equal(2, builds);
     }
 }
+
+public sealed class PreparedAssetTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_prepared_asset_is_built_once_off_the_main_thread_and_loads_as_usual()
+    {
+        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
+        _host.World.Assets.RegisterPrepared("UI/x", () => { threads.Add(Environment.CurrentManagedThreadId); return new object(); });
+        var a = _host.World.Assets.Load<object>("UI/x");
+        Assert.NotNull(a);
+        Assert.Same(a, _host.World.Assets.Load<object>("UI/x"));
+        var built = Assert.Single(threads);
+        Assert.NotEqual(Environment.CurrentManagedThreadId, built);
+    }
+}
