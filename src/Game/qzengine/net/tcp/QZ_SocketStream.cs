@@ -437,8 +437,9 @@ public class QZ_SocketStream
         {
             if (socket.Connected)
             {
-                socket.Close();
+                // Forget the socket first: the reader's failure from our own close must not overwrite the reason.
                 _Socket = null;
+                socket.Close();
             }
             IHandler?.OnClose(true, IP, Prot);
         }
