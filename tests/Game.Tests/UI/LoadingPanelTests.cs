@@ -45,7 +45,7 @@ public class LoadingPanelTests
         Assert.Same(UIManager.Instance.fForwardTrans, loading.Transform.Parent);
         Assert.Equal(1f, loading.canvasGroup.Alpha);
 
-        Assert.True(shell.Host.RunUntil(() => UIMgr.GetUIPanel("UI_GamePanel") is not null, 20f));
+        Assert.True(shell.StepUntil(() => UIMgr.GetUIPanel("UI_GamePanel") is not null));
         var game = (GamePanelStandIn)UIMgr.GetUIPanel("UI_GamePanel")!;
         Assert.True(game.LoadingPanelUpWhenShown);
         Assert.Same(UIManager.Instance.fCommonTrans, game.Transform.Parent);
