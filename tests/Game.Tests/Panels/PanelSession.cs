@@ -1,7 +1,7 @@
 using System.Numerics;
-using RingToss.Content;
 using RingToss.Engine;
 using RingToss.Engine.UI;
+using RingToss.Game.Tests.Play;
 
 namespace RingToss.Game.Tests.Panels;
 
@@ -12,28 +12,17 @@ namespace RingToss.Game.Tests.Panels;
 /// </summary>
 internal sealed class PanelSession : IDisposable
 {
-    public PanelSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? archive = null)
-    {
-        ResetStatics();
-        DataFolder = Directory.CreateTempSubdirectory("ringtoss-panels-").FullName;
-        if (archive is not null) WriteArchive(archive);
-        Host = new HeadlessHost(width, height);
-        var p = Host.World.Platform;
-        p.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
-        p.PersistentDataPath = DataFolder;
-        ConstData.IsUseSDK = false;
-        GameContent.Register(Host.World);
-        Host.World.Scenes.Load(GameContent.StartScene);
-        if (!StepUntil(() => UIMgr.GetUI<UI_GamePanel>() is not null && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }))
-            throw new TimeoutException("The game did not reach its first field.");
-    }
+    private readonly GameSession _game;
 
-    public HeadlessHost Host { get; }
-    public World World => Host.World;
-    public string DataFolder { get; }
-    public GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
-    public PlayerControl Player => PlayerControl.Instance!;
-    public UI_GamePanel Panel => UIMgr.GetUI<UI_GamePanel>()!;
+    public PanelSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? archive = null) =>
+        _game = new GameSession(width, height, savedArchive: archive);
+
+    public HeadlessHost Host => _game.Host;
+    public World World => _game.World;
+    public string DataFolder => _game.DataFolder;
+    public GameCacheInfo Archive => _game.Archive;
+    public PlayerControl Player => _game.Player;
+    public UI_GamePanel Panel => _game.Panel;
     public UI_EndPanel? EndPanel => UIMgr.GetUI<UI_EndPanel>();
 
     public bool VideoReady;
@@ -86,28 +75,13 @@ internal sealed class PanelSession : IDisposable
         return EndPanel ?? throw new InvalidOperationException("The end panel did not open.");
     }
 
-    public bool StepUntil(Func<bool> condition, double realSeconds = 60, int maxFrames = 20_000)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Host.Step();
-        }
-        return condition();
-    }
+    public bool StepUntil(Func<bool> condition, double realSeconds = 60, int maxFrames = 20_000) =>
+        _game.StepUntil(condition, realSeconds, maxFrames);
 
     /// <summary>A tap on the middle of a widget, through the real pointer path.</summary>
-    public void TapWidget(Component widget) => Host.Tap(WindowPoint(widget));
+    public void TapWidget(Component widget) => _game.TapWidget(widget);
 
-    public Vector2 WindowPoint(Component widget)
-    {
-        UiEventSystem.Of(World).UpdateLayout();
-        var bounds = widget.SceneObject.GetComponent<LayoutRect>()!.WorldBounds();
-        var p = World.Platform;
-        var centre = new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2);
-        return new Vector2(centre.X * p.WindowWidth / p.ScreenWidth, (p.ScreenHeight - centre.Y) * p.WindowHeight / p.ScreenHeight);
-    }
+    public Vector2 WindowPoint(Component widget) => _game.WindowPoint(widget);
 
     /// <summary>A tap on the open middle of the field.</summary>
     public void TapField()
@@ -116,19 +90,5 @@ internal sealed class PanelSession : IDisposable
         Host.Tap(new Vector2(p.WindowWidth * 0.5f, p.WindowHeight * 0.55f));
     }
 
-    private void WriteArchive(Action<GameCacheInfo> prepare)
-    {
-        var info = new GameCacheInfo();
-        prepare(info);
-        File.WriteAllText(Path.Combine(DataFolder, GameAccountCahche._Archive), JsonHelper.SerializeObject(info));
-    }
-
-    public static void ResetStatics() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetStatics();
-        try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -11,10 +11,13 @@ namespace RingToss.Game.Tests.Play;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null)
+    /// <param name="savedArchive">an archive written to the data folder before the game starts, as a returning player has</param>
+    /// <param name="prepareArchive">changes to the archive in memory once the first field stands</param>
+    public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null)
     {
         ResetStatics();
         DataFolder = Directory.CreateTempSubdirectory("ringtoss-play-").FullName;
+        if (savedArchive is not null) WriteArchive(savedArchive);
         Host = new HeadlessHost(width, height);
         var p = Host.World.Platform;
         p.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
@@ -24,7 +27,8 @@ internal sealed class GameSession : IDisposable
         ConstData.IsUseSDK = false;
         GameContent.Register(Host.World);
         Host.World.Scenes.Load(GameContent.StartScene);
-        if (!StepUntil(() => MapManager.Instance is not null && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }))
+        if (!StepUntil(() => MapManager.Instance is not null && UIMgr.GetUI<UI_GamePanel>() is not null
+                && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }))
             throw new TimeoutException("The game did not reach its first field.");
         prepareArchive?.Invoke(Archive);
     }
@@ -50,15 +54,22 @@ internal sealed class GameSession : IDisposable
     }
 
     /// <summary>A tap on the middle of a widget, through the real pointer path.</summary>
-    public void TapWidget(SceneObject widget)
+    public void TapWidget(SceneObject widget) => Host.Tap(WindowPoint(widget));
+
+    public void TapWidget(Component widget) => TapWidget(widget.SceneObject);
+
+    /// <summary>Where the middle of a widget is, in window pixels.</summary>
+    public Vector2 WindowPoint(SceneObject widget)
     {
         var rect = widget.GetComponent<LayoutRect>() ?? throw new InvalidOperationException($"{widget.Name} has no layout rectangle.");
         UiEventSystem.Of(World).UpdateLayout();
         var bounds = rect.WorldBounds();
         var centre = new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2);
         var p = World.Platform;
-        Host.Tap(new Vector2(centre.X * p.WindowWidth / p.ScreenWidth, (p.ScreenHeight - centre.Y) * p.WindowHeight / p.ScreenHeight));
+        return new Vector2(centre.X * p.WindowWidth / p.ScreenWidth, (p.ScreenHeight - centre.Y) * p.WindowHeight / p.ScreenHeight);
     }
+
+    public Vector2 WindowPoint(Component widget) => WindowPoint(widget.SceneObject);
 
     /// <summary>A tap on the open field, where no widget is.</summary>
     public void TapField()
@@ -102,6 +113,13 @@ internal sealed class GameSession : IDisposable
             _next = World.Clock.UnscaledNow + 0.1;
             Timers.Tick();
         }
+    }
+
+    private void WriteArchive(Action<GameCacheInfo> prepare)
+    {
+        var info = new GameCacheInfo();
+        prepare(info);
+        File.WriteAllText(Path.Combine(DataFolder, GameAccountCahche._Archive), JsonHelper.SerializeObject(info));
     }
 
     public static void ResetStatics() => GameStatics.Reset();
