@@ -27,9 +27,15 @@ internal sealed class GameSession : IDisposable
         ConstData.IsUseSDK = false;
         GameContent.Register(Host.World);
         Host.World.Scenes.Load(GameContent.StartScene);
-        if (!StepUntil(() => MapManager.Instance is not null && UIMgr.GetUI<UI_GamePanel>() is not null
-                && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }))
-            throw new TimeoutException("The game did not reach its first field.");
+        // The packaged tables are read on the thread pool, so start-up takes real time, not a number of frames.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!(MapManager.Instance is not null && UIMgr.GetUI<UI_GamePanel>() is not null
+                 && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }))
+        {
+            if (DateTime.UtcNow > deadline) throw new TimeoutException("The game did not reach its first field.");
+            Host.Step();
+            Thread.Sleep(1);
+        }
         prepareArchive?.Invoke(Archive);
     }
 
