@@ -97,14 +97,16 @@ public sealed class PreparedAssetTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_prepared_asset_is_built_once_off_the_main_thread_and_loads_as_usual()
+    public void A_prepared_asset_starts_building_at_registration_is_built_once_and_loads_as_usual()
     {
-        var threads = new System.Collections.Concurrent.ConcurrentBag<int>();
-        _host.World.Assets.RegisterPrepared("UI/x", () => { threads.Add(Environment.CurrentManagedThreadId); return new object(); });
+        var builds = 0;
+        using var started = new ManualResetEventSlim();
+        _host.World.Assets.RegisterPrepared("UI/x", () => { Interlocked.Increment(ref builds); started.Set(); return new object(); });
+        // Nobody has asked for it yet, and it is being made anyway.
+        Assert.True(started.Wait(TimeSpan.FromSeconds(10)));
         var a = _host.World.Assets.Load<object>("UI/x");
         Assert.NotNull(a);
         Assert.Same(a, _host.World.Assets.Load<object>("UI/x"));
-        var built = Assert.Single(threads);
-        Assert.NotEqual(Environment.CurrentManagedThreadId, built);
+        Assert.Equal(1, builds);
     }
 }

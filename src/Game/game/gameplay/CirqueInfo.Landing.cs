@@ -11,14 +11,12 @@ public partial class CirqueInfo
 
     private PhysicsWorld Physics => PhysicsWorld.Of(World);
 
-    private Transform? Marker(string name) => (SelfTran ?? Transform).Find(name);
-
     private void CheckCollision()
     {
         if (!IsFall || CurAwardState == AwardState.Over || !HasBody) return;
-        var centre = Marker("PerfactPoint");
+        var centre = _centreMarker;
         if (centre is null) return;
-        var rim = Marker("GoalPoint");
+        var rim = _rimMarker;
 
         switch (CurAwardState)
         {
@@ -65,7 +63,7 @@ public partial class CirqueInfo
     private void CheckIncluding()
     {
         if (!IsFall || CurAwardState != AwardState.AddScore || !HasBody) return;
-        var rim = Marker("GoalPoint");
+        var rim = _rimMarker;
         if (rim is null || !Physics.OverlapBox(rim, "Including")) return;
 
         RemoveRigidbodyAndSetPos();

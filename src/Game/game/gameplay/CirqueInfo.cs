@@ -26,6 +26,10 @@ public partial class CirqueInfo : Component
 
     private bool HasBody => RigidbodyTarget is { IsDestroyed: false };
 
+    // The landing markers, looked up once: the tests run at every fixed step.
+    private Transform? _centreMarker;
+    private Transform? _rimMarker;
+
     /// <summary>Makes the next ring of the current stage from the ring supply's model and geometry.</summary>
     public static CirqueInfo CreateCirqueInfo()
     {
@@ -41,11 +45,11 @@ public partial class CirqueInfo : Component
         if (renderer is not null && player.CurColorMaterial is not null) renderer.Material = player.CurColorMaterial;
         info.CurCircleNumData = player.CurCircleNumData;
 
-        var info0 = GameAccountCahche.GetInstance().GameCacheInfo;
+        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
         float height;
         if (player.IsGiftLevel) height = player.CurGiftLevelData!.CircleHeight;
         else if (string.IsNullOrEmpty(player.CurLevelData!.Height)) height = model.Transform.Position.Y;
-        else height = StageList.Float(player.CurLevelData.Height, info0.SmallLevel);
+        else height = StageList.Float(player.CurLevelData.Height, archive.SmallLevel);
         var p = model.Transform.Position;
         model.Transform.Position = new Vector3(p.X, height, p.Z);
 
@@ -64,7 +68,10 @@ public partial class CirqueInfo : Component
         RigidbodyTarget = body;
         SelfTran = body?.Transform;
         IsFall = false;
-        Collider = (SelfTran ?? Transform).Find("Colliders")?.SceneObject;
+        var ring = SelfTran ?? Transform;
+        Collider = ring.Find("Colliders")?.SceneObject;
+        _centreMarker = ring.Find("PerfactPoint");
+        _rimMarker = ring.Find("GoalPoint");
         Collider?.SetActive(false);
         Direction = Util.GetRandom(0, 2);
     }
