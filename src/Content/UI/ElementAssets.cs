@@ -17,10 +17,13 @@ internal static class ElementAssets
         return root.SceneObject;
     }
 
-    /// <summary>Above the stick, so the rising text stays clear of the stack and the level bar.</summary>
+    /// <summary>
+    /// Below the middle of the screen, over the pole: the rising text stays clear of the stage and level cards
+    /// (which come up as the winning ring scores), of the waiting ring and of the ring icons.
+    /// </summary>
     public static SceneObject Combo()
     {
-        var root = UiKit.Element("UI_Combo", new Vector2(900, 150), new Vector2(0, 240));
+        var root = UiKit.Element("UI_Combo", new Vector2(900, 150), new Vector2(0, -340));
         var combo = root.AddComponent<UI_Combo>();
         var text = UiKit.Label(root, "ComboText", "", 96, Color.FromBytes(255, 226, 90), bold: true);
         UiKit.Shadow(text, 8);
