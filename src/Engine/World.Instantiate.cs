@@ -52,7 +52,7 @@ public sealed partial class World
         {
             if (c.IsDestroyed) continue;
             var copy = c.CopyFields();
-            copy.ResetForCopy(dst);
+            copy.ResetForCopy();
             map[c] = copy;
             copies.Add(copy);
             dst.AddComponent(copy);

@@ -15,7 +15,7 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneLoader(this);
-        Assets = new AssetRegistry(this);
+        Assets = new AssetRegistry();
         MainThread = new MainThreadDispatcher();
         Java = new JavaBridge(this);
         PersistentScene = new Scene("DontDestroyOnLoad");

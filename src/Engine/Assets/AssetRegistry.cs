@@ -20,7 +20,7 @@ public sealed class AssetRegistry
     private readonly Dictionary<string, object> _loaded = new();
     private readonly List<(AssetRequest Request, Type Type)> _pending = new();
 
-    internal AssetRegistry(World world) { _ = world; }
+    internal AssetRegistry() { }
 
     public static string Normalize(string path) => path.Replace('\\', '/').Trim().Trim('/');
 

@@ -137,8 +137,6 @@ public sealed class RoutineScheduler
 
     internal RoutineScheduler(World world) => _world = world;
 
-    public int Count => _routines.Count(r => r.IsRunning);
-
     internal Routine? Start(Component owner, IEnumerator body)
     {
         if (owner.IsDestroyed || !owner.SceneObject.ActiveInHierarchy)

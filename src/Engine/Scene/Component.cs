@@ -48,12 +48,12 @@ public abstract class Component
 
     internal Component CopyFields() => (Component)MemberwiseClone();
 
-    internal void ResetForCopy(SceneObject owner)
+    /// <summary>A field-by-field copy starts detached and unborn: the world attaches it and runs its callbacks.</summary>
+    internal void ResetForCopy()
     {
         _sceneObject = null;
         Created = Started = Live = PendingRemoval = InFrameList = InFixedList = InGuiList = InStartQueue = false;
         IsDestroyed = false;
-        _ = owner;
     }
 
     protected virtual void OnCreate() { }

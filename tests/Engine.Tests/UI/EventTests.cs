@@ -5,32 +5,42 @@ namespace RingToss.Engine.Tests.UI;
 
 public sealed class EventTests
 {
-    private static (HeadlessHost Host, Button Button, Image Image) MakeButton()
+    /// <summary>One button in the middle of a 540×960 screen, with its clicks counted.</summary>
+    private sealed class ButtonScene : IDisposable
     {
-        var host = new HeadlessHost(540, 960);
-        var canvas = UiScene.Canvas();
-        var image = UiScene.Widget<Image>(canvas, "button", new Vector2(0.5f), new Vector2(400, 160));
-        return (host, image.AddComponent<Button>(), image);
+        public ButtonScene()
+        {
+            Host = new HeadlessHost(540, 960);
+            var canvas = UiScene.Canvas();
+            Image = UiScene.Widget<Image>(canvas, "button", new Vector2(0.5f), new Vector2(400, 160));
+            Button = Image.AddComponent<Button>();
+            Button.Clicked.Add(() => Clicks++);
+        }
+
+        public HeadlessHost Host { get; }
+        public Button Button { get; }
+        public Image Image { get; }
+        public int Clicks { get; private set; }
+        public Vector2 At => UiScene.ToWindow(Host, UiScene.Center(Image));
+        public void Tap() => UiScene.TapAt(Host, UiScene.Center(Image));
+        public void Dispose() => Host.Dispose();
     }
 
     [Fact]
     public void ClickIsDeliveredOncePerPressAndRelease()
     {
-        var (host, button, image) = MakeButton();
-        using var _ = host;
-        var clicks = 0;
-        button.Clicked.Add(() => clicks++);
-        var at = UiScene.ToWindow(host, UiScene.Center(image));
+        using var scene = new ButtonScene();
+        var host = scene.Host;
 
-        host.PointerDown(at);
+        host.PointerDown(scene.At);
         host.Steps(5);                 // held for several frames: no click yet
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, scene.Clicks);
         host.PointerUp();
         host.Steps(5);
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, scene.Clicks);
 
-        UiScene.TapAt(host, UiScene.Center(image));
-        Assert.Equal(2, clicks);
+        scene.Tap();
+        Assert.Equal(2, scene.Clicks);
     }
 
     [Theory]
@@ -38,29 +48,23 @@ public sealed class EventTests
     [InlineData(60f, 0f, 1)]       // moved a little but still on it (nothing to drag): a click
     public void ReleaseElsewhereCancelsTheClick(float dx, float dy, int expected)
     {
-        var (host, button, image) = MakeButton();
-        using var _ = host;
-        var clicks = 0;
-        button.Clicked.Add(() => clicks++);
-        var at = UiScene.ToWindow(host, UiScene.Center(image));
-        host.PointerDown(at);
+        using var scene = new ButtonScene();
+        var host = scene.Host;
+        host.PointerDown(scene.At);
         host.Step();
-        host.PointerMove(at + new Vector2(dx, dy));
+        host.PointerMove(scene.At + new Vector2(dx, dy));
         host.Step();
         host.PointerUp();
         host.Step();
-        Assert.Equal(expected, clicks);
+        Assert.Equal(expected, scene.Clicks);
     }
 
     [Fact]
     public void PressedTintShowsWhileHeldAndANonInteractableButtonIgnoresTaps()
     {
-        var (host, button, image) = MakeButton();
-        using var _ = host;
-        var clicks = 0;
-        button.Clicked.Add(() => clicks++);
-        var at = UiScene.ToWindow(host, UiScene.Center(image));
-        host.PointerDown(at);
+        using var scene = new ButtonScene();
+        var (host, button, image) = (scene.Host, scene.Button, scene.Image);
+        host.PointerDown(scene.At);
         host.Step();
         Assert.Equal(button.PressedColor, image.StateTint);
         host.PointerUp();
@@ -69,8 +73,8 @@ public sealed class EventTests
 
         var group = button.SceneObject.Transform.Parent!.SceneObject.AddComponent<FadeGroup>();
         group.Interactable = false;
-        UiScene.TapAt(host, UiScene.Center(image));
-        Assert.Equal(1, clicks);
+        scene.Tap();
+        Assert.Equal(1, scene.Clicks);
         Assert.Equal(button.DisabledColor, image.StateTint);
     }
 
@@ -121,14 +125,13 @@ public sealed class EventTests
     [Fact]
     public void HandlerFailureIsLoggedAndTheOthersStillRun()
     {
-        var (host, button, image) = MakeButton();
-        using var _ = host;
+        using var scene = new ButtonScene();
         var ran = false;
-        button.Clicked.Add(() => throw new InvalidOperationException("boom"));
-        button.Clicked.Add(() => ran = true);
+        scene.Button.Clicked.Add(() => throw new InvalidOperationException("boom"));
+        scene.Button.Clicked.Add(() => ran = true);
         var was = Log.EchoToConsole;
         Log.EchoToConsole = false;
-        try { UiScene.TapAt(host, UiScene.Center(image)); }
+        try { scene.Tap(); }
         finally { Log.EchoToConsole = was; }
         Assert.True(ran);
     }
@@ -136,14 +139,12 @@ public sealed class EventTests
     [Fact]
     public void CopiedButtonHasItsOwnHandlers()
     {
-        var (host, button, _) = MakeButton();
-        using var h = host;
-        var original = 0;
-        button.Clicked.Add(() => original++);
-        var copy = host.World.Instantiate(button.SceneObject, button.Transform.Parent);
+        using var scene = new ButtonScene();
+        var button = scene.Button;
+        var copy = scene.Host.World.Instantiate(button.SceneObject, button.Transform.Parent);
         var copied = copy.GetComponent<Button>()!;
         Assert.Equal(0, copied.Clicked.Count);
         copied.Press();
-        Assert.Equal(0, original);
+        Assert.Equal(0, scene.Clicks);
     }
 }

@@ -68,6 +68,13 @@ public sealed class TablesTests
     private static bool Moves(JsonElement level) =>
         !string.IsNullOrEmpty(Text(level, "StickDotweenId")) && !string.IsNullOrEmpty(Text(level, "StickSpeed"));
 
+    public static readonly TheoryData<string, Type> TablesAndRecords = new()
+    {
+        { "CircleNum", typeof(CircleNumData) }, { "Dotween", typeof(DotweenData) }, { "Level", typeof(LevelData) },
+        { "Model", typeof(ModelData) }, { "Position", typeof(PositionData) }, { "Color", typeof(ColorData) },
+        { "Gift", typeof(GiftData) }, { "Tips", typeof(TipsData) }, { "GiftLevel", typeof(GiftLevelData) },
+    };
+
     [Theory]
     [MemberData(nameof(TableNames))]
     public void Table_IsAnArrayOfRowsWithUniqueLowerCaseIntegerIds(string table)
@@ -87,15 +94,7 @@ public sealed class TablesTests
 
     // The loader silently skips a member whose name is not a field, so a misspelt column would just vanish.
     [Theory]
-    [InlineData("CircleNum", typeof(CircleNumData))]
-    [InlineData("Dotween", typeof(DotweenData))]
-    [InlineData("Level", typeof(LevelData))]
-    [InlineData("Model", typeof(ModelData))]
-    [InlineData("Position", typeof(PositionData))]
-    [InlineData("Color", typeof(ColorData))]
-    [InlineData("Gift", typeof(GiftData))]
-    [InlineData("Tips", typeof(TipsData))]
-    [InlineData("GiftLevel", typeof(GiftLevelData))]
+    [MemberData(nameof(TablesAndRecords))]
     public void EveryMember_NamesAFieldOfItsRecordAndHoldsItsType(string table, Type record)
     {
         var fields = record.GetProperties().ToDictionary(p => p.Name, p => p.PropertyType);
@@ -118,15 +117,7 @@ public sealed class TablesTests
     }
 
     [Theory]
-    [InlineData("CircleNum", typeof(CircleNumData))]
-    [InlineData("Dotween", typeof(DotweenData))]
-    [InlineData("Level", typeof(LevelData))]
-    [InlineData("Model", typeof(ModelData))]
-    [InlineData("Position", typeof(PositionData))]
-    [InlineData("Color", typeof(ColorData))]
-    [InlineData("Gift", typeof(GiftData))]
-    [InlineData("Tips", typeof(TipsData))]
-    [InlineData("GiftLevel", typeof(GiftLevelData))]
+    [MemberData(nameof(TablesAndRecords))]
     public void GamesReader_LoadsEveryRowWithoutAFieldError(string table, Type record)
     {
         var map = (System.Collections.IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(typeof(int), record))!;
