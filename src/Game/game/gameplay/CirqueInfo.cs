@@ -26,6 +26,9 @@ public partial class CirqueInfo : Component
 
     private bool HasBody => RigidbodyTarget is { IsDestroyed: false };
 
+    // The stage's swing speed (none: the ring hangs still), read once; the boss's extra per scored ring stays live.
+    private float? _stageSwingSpeed;
+
     // The landing markers, looked up once: the tests run at every fixed step.
     private Transform? _centreMarker;
     private Transform? _rimMarker;
@@ -64,7 +67,12 @@ public partial class CirqueInfo : Component
 
     private void CirqueInfoInit(RigidBody? body)
     {
-        SurplusNum = PlayerControl.Instance!.SurplusNum;
+        var player = PlayerControl.Instance!;
+        SurplusNum = player.SurplusNum;
+        var speeds = player.CurLevelData?.CircleSpeed;
+        _stageSwingSpeed = player.IsGiftLevel || string.IsNullOrEmpty(speeds)
+            ? null
+            : StageList.Float(speeds, GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel);
         RigidbodyTarget = body;
         SelfTran = body?.Transform;
         IsFall = false;
@@ -90,14 +98,8 @@ public partial class CirqueInfo : Component
         if (IsFall || !HasBody || player is null || player.PosList.Count == 0) return;
         var x = SelfTran!.Position.X;
         var limit = player.PosList[Direction];
-        var speedList = player.CurLevelData!.CircleSpeed;
-        var hasSpeed = !string.IsNullOrEmpty(speedList);
-        float speed = 0;
-        if (hasSpeed)
-        {
-            var small = GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel;
-            speed = StageList.Float(speedList, small) + player.CurLevelData.BossAddSpeed * (player.newPlay ? player.CurNum : 0);
-        }
+        var hasSpeed = _stageSwingSpeed is not null;
+        var speed = hasSpeed ? _stageSwingSpeed!.Value + player.CurLevelData!.BossAddSpeed * (player.newPlay ? player.CurNum : 0) : 0f;
 
         if (Direction == 1)
         {
