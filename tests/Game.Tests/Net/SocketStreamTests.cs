@@ -76,7 +76,8 @@ public sealed class SocketStreamTests : IDisposable
         var stream = Open();
         _server.Write(Wire.Packet(Wire.Body(4, 1), foreign));
 
-        Assert.True(Pump.Until(_host, () => stream.NativeSocket is null));
+        // The socket is forgotten a moment before the handler hears of the close.
+        Assert.True(Pump.Until(_host, () => stream.NativeSocket is null && !_streamHandler.Closes.IsEmpty));
         var expected = "Illegal links ..............." + QZ_SocketSettings.DefaultSecurityCode + ":" + foreign;
         Assert.Equal(expected, stream.ErrorText);
         Assert.True(_log.Has(LogType.Error, expected));
@@ -108,7 +109,7 @@ public sealed class SocketStreamTests : IDisposable
             Assert.True(stream.ConnectedState);
             return;
         }
-        Assert.True(Pump.Until(_host, () => stream.NativeSocket is null));
+        Assert.True(Pump.Until(_host, () => stream.NativeSocket is null && !_streamHandler.Closes.IsEmpty));
         Assert.Equal("Bad packet length " + length + " from 127.0.0.1:" + _server.Port + " (at most 248 bytes)", stream.ErrorText);
         Assert.True(_log.Has(LogType.Error, "Bad packet length " + length));
         Assert.Equal(new[] { true }, _streamHandler.Closes);

@@ -36,6 +36,7 @@ public class QZ_SocketStream
 
     protected Socket? _Socket;
     protected volatile string _ErrorText = "";
+    private volatile Socket? _ClosingSocket;
     protected volatile bool _ConnectFinished;
     protected volatile int _SockErrorCode;
     protected int _SocketPendingSend;
@@ -172,11 +173,11 @@ public class QZ_SocketStream
                     _PendingRecvBytes += n;
                 }
             }
-            if (_Socket == socket) RecordError((int)SocketError.Disconnecting, $"{IP}:{Prot} closed the connection");
+            if (_Socket == socket && _ClosingSocket != socket) RecordError((int)SocketError.Disconnecting, $"{IP}:{Prot} closed the connection");
         }
         catch (SocketException e)
         {
-            if (_Socket == socket) RecordError((int)e.SocketErrorCode, $"Read from {IP}:{Prot} failed: {e.Message}");
+            if (_Socket == socket && _ClosingSocket != socket) RecordError((int)e.SocketErrorCode, $"Read from {IP}:{Prot} failed: {e.Message}");
         }
         catch (ObjectDisposedException)
         {
@@ -437,9 +438,10 @@ public class QZ_SocketStream
         {
             if (socket.Connected)
             {
-                // Forget the socket first: the reader's failure from our own close must not overwrite the reason.
-                _Socket = null;
+                // The reader's failure from our own close must not overwrite the reason on record.
+                _ClosingSocket = socket;
                 socket.Close();
+                _Socket = null;
             }
             IHandler?.OnClose(true, IP, Prot);
         }
