@@ -11,6 +11,11 @@ public class ADSBannerTengXun : BaseBanner
         World.Java.CallStatic(JavaActivities.TencentSplash, JavaActivities.LoadBannerAd);
     }
 
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     public override void RequestBanner()
     {
         D.Log("请求ADSBannerLTV");

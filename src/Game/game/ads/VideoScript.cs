@@ -10,6 +10,12 @@ public class VideoScript : Component
 
     protected override void OnCreate() => Instance = this;
 
+    // A destroyed adapter is no adapter: the next game cache makes its own.
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
     protected override void OnFirstFrame() =>
         World.Java.CallStatic(JavaActivities.RewardVideo, JavaActivities.LoadRewardVideoAd);
 
