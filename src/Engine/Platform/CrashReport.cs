@@ -10,6 +10,7 @@ namespace RingToss.Engine;
 public static class CrashReport
 {
     public const string UnseenMarker = "unseen-crash";
+    private static readonly Encoding NoMark = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Writes the report and marks it unseen; returns its path, or null when it could not be written.</summary>
     public static string? Write(string folder, Exception exception, IEnumerable<string> recentLines, string version)
@@ -28,8 +29,8 @@ public static class CrashReport
         {
             Directory.CreateDirectory(folder);
             var path = Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss-fff}.txt");
-            File.WriteAllText(path, text.ToString(), Encoding.UTF8);
-            File.WriteAllText(Path.Combine(folder, UnseenMarker), path, Encoding.UTF8);
+            File.WriteAllText(path, text.ToString(), NoMark);
+            File.WriteAllText(Path.Combine(folder, UnseenMarker), path, NoMark);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -84,7 +84,7 @@ public sealed class DesktopSettings
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Could not write {Path} ({e.Message}): the previous settings are kept.");
-            try { File.Delete(temp); } catch (IOException) { /* a leftover temporary file is harmless */ }
+            try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { /* a leftover is harmless */ }
             return false;
         }
     }
@@ -94,8 +94,8 @@ public sealed class DesktopSettings
         _file = file;
         WindowWidth = Int(file, "windowWidth", WindowWidth, 0, 100_000);
         WindowHeight = Int(file, "windowHeight", WindowHeight, 0, 100_000);
-        WindowX = file["windowX"] is null ? null : Int(file, "windowX", 0, -100_000, 100_000);
-        WindowY = file["windowY"] is null ? null : Int(file, "windowY", 0, -100_000, 100_000);
+        WindowX = Position(file, "windowX");
+        WindowY = Position(file, "windowY");
         Fullscreen = Bool(file, "fullscreen", Fullscreen);
         Maximised = Bool(file, "maximised", Maximised);
         Developer = Bool(file, "developer", Developer);
@@ -128,9 +128,20 @@ public sealed class DesktopSettings
     private int Int(JsonObject file, string name, int fallback, int min, int max)
     {
         if (!file.TryGetPropertyValue(name, out var node)) return fallback;
-        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue<int>(out var value) && value >= min && value <= max)
-            return value;
-        return Rejected(name, node, fallback);
+        return IsInt(node, min, max, out var value) ? value : Rejected(name, node, fallback);
+    }
+
+    // A position not yet known is written as null, so null is its plain default here.
+    private int? Position(JsonObject file, string name)
+    {
+        if (!file.TryGetPropertyValue(name, out var node) || node is null) return null;
+        return IsInt(node, -100_000, 100_000, out var value) ? value : Rejected<int?>(name, node, null);
+    }
+
+    private static bool IsInt(JsonNode? node, int min, int max, out int value)
+    {
+        value = 0;
+        return node is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out value) && value >= min && value <= max;
     }
 
     private bool Bool(JsonObject file, string name, bool fallback)
@@ -153,5 +164,5 @@ public sealed class DesktopSettings
         return fallback;
     }
 
-    private static string Shown<T>(T value) => value switch { bool b => b ? "true" : "false", string s => $"\"{s}\"", _ => $"{value}" };
+    private static string Shown<T>(T value) => value switch { bool b => b ? "true" : "false", string s => $"\"{s}\"", null => "null", _ => $"{value}" };
 }
