@@ -12,7 +12,7 @@ public sealed class WindowTests
     [Fact]
     public void On_a_1366x768_screen_the_first_window_fits_and_F11_and_Alt_Enter_go_fullscreen_and_back()
     {
-        using var x = new Xvfb(1366, 768);
+        using var x = Xvfb.OfSize(1366, 768);
         using var game = new GameProcess(x);
         var p = new Player(game, x);
         p.Open();
@@ -40,6 +40,20 @@ public sealed class WindowTests
         AltEnter(x, game);
         Assert.Equal(first, WaitForGeometry(x, game, g => g.W != 1366));
         Assert.False(game.HasExited, game.Output);
+    }
+
+    [Fact]
+    public void On_a_high_dpi_screen_the_first_window_is_drawn_at_the_monitor_scale()
+    {
+        using var x = Xvfb.OfSize(2560, 1600, dpi: 192);
+        using var game = new GameProcess(x);
+        var p = new Player(game, x);
+        p.Open();
+        // 540x960 at twice the size is 1080x1920, more than 85 % of 1600: shrunk to 1360 high.
+        Assert.Equal((765, 1360), (p.Width, p.Height));
+        var shot = p.WaitFor("start overlay", p.IsStartOverlay, 30);
+        Assert.Equal((765, 1360), (shot.Width, shot.Height));
+        p.Keep("window-high-dpi");
     }
 
     [Fact]
