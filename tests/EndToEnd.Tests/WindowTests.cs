@@ -82,7 +82,7 @@ public sealed class WindowTests
 
         using (var game = Started(x, home))
         {
-            Assert.Equal(new Geometry(0, 0, 1280, 1100), WaitForGeometry(x, game, g => g.W == 1280));
+            Assert.Equal(new Geometry(0, 0, 1280, 1200), WaitForGeometry(x, game, g => g.W == 1280));
             game.Key("F11");
             Assert.Equal(moved, WaitForGeometry(x, game, g => g.W != 1280));
             Quit(game);
@@ -90,7 +90,7 @@ public sealed class WindowTests
 
         using (var game = Started(x, home, "--size", "360x640", "--fullscreen"))
         {
-            Assert.Equal(new Geometry(0, 0, 1280, 1100), WaitForGeometry(x, game, g => g.W == 1280));
+            Assert.Equal(new Geometry(0, 0, 1280, 1200), WaitForGeometry(x, game, g => g.W == 1280));
             game.Key("F11");
             Assert.Equal((360, 640), WaitForGeometry(x, game, g => g.W != 1280) is var g ? (g.W, g.H) : default);
             Quit(game);

@@ -5,7 +5,7 @@ namespace RingToss.EndToEnd.Tests;
 /// <summary>A private X display for the tests, started once per test run and stopped at its end.</summary>
 public sealed class Xvfb : IDisposable
 {
-    public Xvfb() : this(1280, 1100, 0) { }
+    public Xvfb() : this(1280, 1200, 0) { }
 
     /// <summary>
     /// A display of its own screen size, for a test about how the window meets the screen; with a dpi, the desktop's
