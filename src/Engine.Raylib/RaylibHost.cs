@@ -49,6 +49,8 @@ public sealed class RaylibHost : IDisposable
         // A lower resolution is a drawing scale: the window keeps its size and the frame is stretched over it.
         World.Platform.ResolutionRequested += (w, h, _) => { _requestedResolution = (w, h); UpdateScreenSize(); };
         UpdateScreenSize();
+        World.Platform.FullscreenRequested += on => { if (on != _placement.Fullscreen) _placement.ToggleFullscreen(); World.Platform.WindowFullscreen = _placement.Fullscreen; };
+        World.Platform.WindowFullscreen = _placement.Fullscreen;
         RaylibModules.Install(this);
 
         // A terminated process (logout, kill) quits like a closed window, so quit callbacks still save.
@@ -66,6 +68,8 @@ public sealed class RaylibHost : IDisposable
         {
             TrackMinimise();
             _placement.Update();
+            World.Platform.WindowFullscreen = _placement.Fullscreen;
+            World.Platform.HasFocus = Raylib.IsWindowFocused();
             UpdateScreenSize();
             RaylibInput.Feed(World.Input);
             var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);

@@ -14,6 +14,14 @@ internal static class RaylibInput
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.AddWheel(Raylib.GetMouseWheelMove());
         foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl));
+        FeedText(input);
+    }
+
+    // Raylib queues typed characters (after the keyboard layout) until they are read.
+    private static void FeedText(InputState input)
+    {
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) input.AddText(char.ConvertFromUtf32(c));
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

@@ -40,11 +40,13 @@ public static class Widgets
 {
     private const float BottomInset = 196f;
 
-    // Game panel: the side-menu card peeks out of the left edge (424 wide, 292 of it off screen) until opened;
-    // open, it starts 32 in, with the sound switch at 30..142 and the vibration switch at 160..272 in the card.
+    // Game panel: the side-menu card peeks out of the left edge (554 wide, 422 of it off screen) until opened;
+    // open, it starts 32 in, with the sound switch at 30..142, the vibration switch at 160..272 and the settings
+    // button at 290..402 in the card.
     public static readonly UiPoint SideMenuClosed = new(0, 0, 66, BottomInset + 75);
     public static readonly UiPoint SoundSwitchOpen = new(0, 0, 32 + 86, BottomInset + 75);
     public static readonly UiPoint ShakeSwitchOpen = new(0, 0, 32 + 216, BottomInset + 75);
+    public static readonly UiPoint SettingsButtonOpen = new(0, 0, 32 + 346, BottomInset + 75);
     public static readonly UiPoint GiftButton = new(1, 0, -40 - 85, BottomInset + 85);
     /// <summary>The row of remaining-ring icons (860x96).</summary>
     public static readonly UiPoint RingRow = new(0.5f, 0, 0, BottomInset + 10 + 48);

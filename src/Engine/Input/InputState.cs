@@ -24,6 +24,7 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _next = new();
+    private readonly System.Text.StringBuilder _nextText = new();
     private readonly List<Touch> _touches = new(1);
     private bool _nextPointerDown;
     private Vector2 _nextPointer;
@@ -58,9 +59,16 @@ public sealed class InputState
 
     public void AddWheel(float delta) => _nextWheel += delta;
 
+    /// <summary>Characters typed since the last frame, as the keyboard layout made them (for input fields).</summary>
+    public string TypedText { get; private set; } = "";
+
+    public void AddText(string text) => _nextText.Append(text);
+
     /// <summary>Turns what the host reported into this frame's edges (pressed / released).</summary>
     public void Commit()
     {
+        TypedText = _nextText.Length == 0 ? "" : _nextText.ToString();
+        _nextText.Clear();
         PointerDelta = _nextPointer - PointerPosition;
         PointerPosition = _nextPointer;
         PointerPressed = _nextPointerDown && !PointerHeld;

@@ -12,6 +12,7 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
     private Vector2 _velocity;
     private bool _dragging;
     private LayoutRect? _viewport;
+    private ScrollBar? _bar;
 
     public LayoutRect? Content { get; set; }
     public LayoutRect Viewport
@@ -27,6 +28,19 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
     public float DecelerationRate { get; set; } = 0.135f;
     /// <summary>Canvas units moved per wheel step.</summary>
     public float WheelStep { get; set; } = 80f;
+
+    /// <summary>A bar that shows and sets the vertical position; its handle's size follows what is seen of the content.</summary>
+    public ScrollBar? VerticalScrollBar
+    {
+        get => _bar;
+        set
+        {
+            _bar?.ValueChanged.Remove(OnBarMoved);
+            _bar = value;
+            _bar?.ValueChanged.Add(OnBarMoved);
+            ShowOnBar();
+        }
+    }
 
     public Vector2 Velocity => _velocity;
     public bool IsDragging => _dragging;
@@ -71,6 +85,27 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
     }
 
     protected override void OnFrame()
+    {
+        Glide();
+        ShowOnBar();
+    }
+
+    private void OnBarMoved(float value)
+    {
+        _velocity = Vector2.Zero;
+        VerticalPosition = value;
+    }
+
+    private void ShowOnBar()
+    {
+        if (_bar is null || Content is null) return;
+        var view = Viewport.Size.Y;
+        var content = Content.Size.Y * Content.Transform.LocalScale.Y;
+        _bar.Size = content > 0 ? Math.Min(1f, view / content) : 1f;
+        _bar.SetWithoutNotify(VerticalPosition);
+    }
+
+    private void Glide()
     {
         if (Content is null || _dragging || _velocity == Vector2.Zero) return;
         var dt = World.Clock.UnscaledDelta;

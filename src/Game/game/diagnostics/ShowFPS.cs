@@ -38,7 +38,7 @@ public class ShowFPS : Component
         m_FPS = m_FrameCount / timePassed;
         timePassed = 0.0f;
         m_FrameCount = 0;
-        if (m_FPS < SlowFps && !IsChangeRatio) OnClickOk();
+        if (m_FPS < SlowFps && !IsChangeRatio && World.Platform.Settings.LowerResolutionWhenSlow) OnClickOk();
     }
 
     public void OnClickOk()
