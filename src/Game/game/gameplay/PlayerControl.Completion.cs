@@ -6,7 +6,10 @@ public partial class PlayerControl
 {
     public void ComputeCombo(bool isPerfect)
     {
-        CurNum += isPerfect ? 2 : 1;
+        // The score of a won or ended stage is final: it is what its card shows and what Best compares.
+        if (IsPass || IsOver) return;
+        // The count stops at its goal: a perfect last ring makes 5/5, not 6/5.
+        CurNum = Math.Min(CurNum + (isPerfect ? 2 : 1), NeedNum);
         if (isPerfect) IsReset = true;
         var points = isPerfect ? CurCircleNumData!.PerfectScore : CurCircleNumData!.Score;
 

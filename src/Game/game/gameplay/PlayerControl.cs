@@ -116,11 +116,13 @@ public partial class PlayerControl : Component
             }
         }
 
-        if (IsOver) return;
+        // Once the stage is won its rings are done; while a card, panel, ad or the console lies over the field,
+        // neither a tap nor a key reaches it.
+        if (IsOver || IsPass || FieldCover.IsCovered(World)) return;
         var input = World.Input;
-        // A desktop player may also drop the ring with Space; a click over a widget belongs to the widget.
+        // A desktop player may also drop the ring with Space or a gamepad's A; a click over a widget belongs to the widget.
         var tapped = input.PointerPressed && !Util.IsOnClickUI();
-        if (!tapped && !input.KeyPressed(Key.Space)) return;
+        if (!tapped && !input.KeyPressed(Key.Space) && !input.KeyPressed(Key.GamepadA)) return;
 
         var released = false;
         foreach (var ring in CirqueInfoList.ToArray())
