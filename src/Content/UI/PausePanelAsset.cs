@@ -49,10 +49,10 @@ internal static class PausePanelAsset
     private static (Toggle, Text) SwitchRow(Image card, string name, float y)
     {
         var row = PanelKit.Box(card, name + "Row", PanelKit.TopCentre, new Vector2(600, 130), new Vector2(0, y));
-        var label = PanelKit.Ink(row, name + "Text", "", 56, new Vector2(0, 0.5f), new Vector2(360, 100), new Vector2(180, 0));
+        var label = PanelKit.Ink(row, name + "Text", "", 56, new Vector2(0, 0.5f), new Vector2(370, 100), Vector2.Zero);
         label.Alignment = TextAlign.Left;
 
-        var back = PanelKit.Picture(row, name + "Toggle", PanelSprites.Pill, new Vector2(1, 0.5f), new Vector2(200, 110), new Vector2(-100, 0), SwitchOff, sliced: true);
+        var back = PanelKit.Picture(row, name + "Toggle", PanelSprites.Pill, new Vector2(1, 0.5f), new Vector2(200, 110), Vector2.Zero, SwitchOff, sliced: true);
         back.TakesTouches = true;
         var knob = PanelKit.Picture(back, "Knob", PanelSprites.Circle, PanelKit.Centre, new Vector2(88, 88), Vector2.Zero, Color.White);
         UiKit.Shadow(knob, 4);
