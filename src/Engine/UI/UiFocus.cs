@@ -36,9 +36,6 @@ public sealed class UiFocus : IFrameSystem
 
     public Selectable? Focused { get; private set; }
 
-    /// <summary>Whether the keys acted this frame (pressed something or moved the focus), so the same press does nothing else.</summary>
-    public bool Handled { get; private set; }
-
     public Color FrameColor { get; set; } = new(1f, 0.85f, 0.2f);
     public float FrameWidth { get; set; } = 6f;
     public float FrameMargin { get; set; } = 6f;
@@ -48,7 +45,6 @@ public sealed class UiFocus : IFrameSystem
 
     public void Advance(float dt, float unscaledDt)
     {
-        Handled = false;
         if (_scope is null || _scope.SceneObject.IsDestroyedOrPending || !_scope.SceneObject.ActiveInHierarchy)
         {
             Focused = null;
@@ -78,24 +74,15 @@ public sealed class UiFocus : IFrameSystem
         var at = Focused is null ? -1 : _candidates.IndexOf(Focused);
         at = at < 0 ? (step > 0 ? 0 : _candidates.Count - 1) : ((at + step) % _candidates.Count + _candidates.Count) % _candidates.Count;
         Focused = _candidates[at];
-        Handled = true;
     }
 
     /// <summary>Presses the focused widget, or clicks the primary object when nothing is focused.</summary>
     public void Submit()
     {
         var events = UiEventSystem.Of(_world);
-        if (Focused is not null)
-        {
-            Handled = true;
-            events.Click(Focused.SceneObject);
-            return;
-        }
-        if (Primary is { } primary && !primary.IsDestroyedOrPending && primary.ActiveInHierarchy && IsUnder(primary.Transform, _scope))
-        {
-            Handled = true;
+        if (Focused is not null) events.Click(Focused.SceneObject);
+        else if (Primary is { } primary && !primary.IsDestroyedOrPending && primary.ActiveInHierarchy && IsUnder(primary.Transform, _scope))
             events.Click(primary);
-        }
     }
 
     /// <summary>The frame around the focused widget, in UI space; null when nothing is focused.</summary>
@@ -111,7 +98,6 @@ public sealed class UiFocus : IFrameSystem
     private void Scroll(ScrollView view, float amount)
     {
         view.MoveBy(view.Vertical ? new Vector2(0, amount) : new Vector2(-amount, 0));
-        Handled = true;
     }
 
     private static float Page(ScrollView view) => view.Viewport.Size.Y * 0.9f;

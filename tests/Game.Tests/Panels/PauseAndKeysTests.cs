@@ -240,6 +240,27 @@ public class PauseAndKeysTests
     }
 
     [Fact]
+    public void Going_to_the_background_after_a_won_gift_level_notes_it_as_played()
+    {
+        using var game = new PanelSession();
+        Assert.True(game.Player.IsGiftLevel);
+        var level = game.Archive.CurLevel;
+        WinStage(game);
+        Assert.True(game.Player.IsOver);
+        game.Host.Minimise();
+        game.Host.Restore();
+        Assert.Contains(level, SavedArchive(game).OpenLevel);
+        Assert.DoesNotContain(level, game.Archive.OpenLevel);
+
+        // The award notes it itself; its continue builds the first stage, and nothing is left waiting.
+        Assert.True(game.StepUntil(() => UIMgr.GetUI<UI_GotPanel>() is not null, maxFrames: 2000));
+        Assert.Single(game.Archive.OpenLevel, level);
+        game.Host.PressKey(Key.Space);
+        Assert.Null(GameAccountCahche.GetInstance().PendingWin);
+        Assert.False(game.Player.IsGiftLevel);
+    }
+
+    [Fact]
     public void Space_and_Enter_press_the_main_action_of_the_topmost_card_or_panel()
     {
         using var game = new PanelSession();

@@ -58,6 +58,8 @@ public partial class PlayerControl
             }
             SendGameUI(false);
             IsOver = true;
+            // Until the award opens and notes the gift level as played, a save notes it.
+            GameAccountCahche.GetInstance().PendingWin = NoteGiftLevelPlayed;
             PlayWinAnimation();
             return IsOver;
         }
@@ -84,6 +86,12 @@ public partial class PlayerControl
             }
         }
         return IsOver;
+    }
+
+    /// <summary>What the award after a won gift level stores: the next start goes straight to the level's stages.</summary>
+    public static void NoteGiftLevelPlayed(GameCacheInfo info)
+    {
+        if (!info.OpenLevel.Contains(info.CurLevel)) info.OpenLevel.Add(info.CurLevel);
     }
 
     /// <summary>Registers every gift the current level has reached; gifts stay unlocked.</summary>

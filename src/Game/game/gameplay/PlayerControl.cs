@@ -63,9 +63,10 @@ public partial class PlayerControl : Component
         Parent = parent;
         CurCircleNumData = circleData;
         IsGiftLevel = isGiftLevel;
-        // A next ring still due from the previous field belongs to it, not to this one.
+        // A next ring still due from the previous field belongs to it, not to this one; so does a win waiting on a card.
         StopRoutine(_breed);
         _breed = null;
+        GameAccountCahche.GetInstance().PendingWin = null;
         CirqueInfoList.Clear();
         PosList.Clear();
 

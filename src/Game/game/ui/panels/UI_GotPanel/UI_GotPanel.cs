@@ -32,7 +32,9 @@ public class UI_GotPanel : UIPanel, IBackClosable, IPrimaryAction
         mData = uiData as UI_GotPanelData ?? new UI_GotPanelData();
 
         // This level's gift level is done: the next start of the game goes straight to its stages.
-        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
+        var holder = GameAccountCahche.GetInstance();
+        var archive = holder.GameCacheInfo;
+        holder.PendingWin = null;
         archive.OpenLevel.Add(archive.CurLevel);
 
         var cache = GameCache.GetInstance();
