@@ -34,7 +34,7 @@ public sealed class KeysAndPauseTests(Xvfb x)
         using var game = new GameProcess(x, home);
         var p = new Player(game, x);
         p.Open();
-        var start = p.WaitFor("start overlay", p.IsStartOverlay, 30);
+        p.WaitFor("start overlay", p.IsStartOverlay, 30);
 
         // Escape on the game screen pauses (it used to quit); Escape again resumes.
         Press(game, "Escape");
@@ -42,7 +42,7 @@ public sealed class KeysAndPauseTests(Xvfb x)
         p.WaitForSteady("the pause panel at rest", p.Area(Resume, 300, 300));
         p.Keep("pause-9x16");
         Press(game, "Tab");
-        var focused = p.WaitFor("the focus on Resume", s => FocusYellow(p, s, Resume, 80) > 0.3, 5);
+        p.WaitFor("the focus on Resume", s => FocusYellow(p, s, Resume, 80) > 0.3, 5);
         p.Keep("pause-focus");
         Press(game, "Escape");
         p.WaitFor("the start overlay again", s => !IsPaused(p, s) && p.IsStartOverlay(s), 5);
@@ -111,7 +111,6 @@ public sealed class KeysAndPauseTests(Xvfb x)
         Assert.Equal(0, game.ExitCode);
         Assert.Contains("quitting", game.Output);
         Assert.NotNull(GameData.ReadArchive(home));
-        _ = (start, focused);
     }
 
     [Fact]
@@ -135,7 +134,7 @@ public sealed class KeysAndPauseTests(Xvfb x)
             p.WaitForSteady("the level card at rest", p.Area(Widgets.LevelClearCard, 400, 400));
             p.Keep("level-complete");
 
-            // Space behind the card is its "next level"; here the player pauses and quits instead.
+            // Space or Enter here would be its "next level"; the player pauses and quits instead.
             Press(game, "Escape");
             p.WaitFor("the pause over level complete", s => IsPaused(p, s), 5);
             game.Terminate();
