@@ -36,10 +36,6 @@ internal static class SettingsPanelAsset
         panel.Title = PanelKit.Ink(card, "Title", "", 76, PanelKit.TopCentre, new Vector2(800, 110), new Vector2(0, -44));
         panel.Title.Color = PanelKit.Accent;
 
-        var (done, _, doneText) = PanelKit.Button(card, "DoneBtn", PanelKit.Go, PanelKit.BottomCentre, new Vector2(420, 130), new Vector2(0, 40), "", 56);
-        panel.DoneBtn = done;
-        panel.DoneText = doneText!;
-
         var viewport = new SceneObject("Viewport", card.Transform).AddComponent<LayoutRect>().Fill(40, 190, 40, 170);
         viewport.AddComponent<TouchArea>();
         var scroll = viewport.AddComponent<ScrollView>();
@@ -74,6 +70,11 @@ internal static class SettingsPanelAsset
         y -= 100;
 
         content.SizeDelta = new Vector2(0, -y);
+
+        // After the list, so the keyboard focus reaches it last.
+        var (done, _, doneText) = PanelKit.Button(card, "DoneBtn", PanelKit.Go, PanelKit.BottomCentre, new Vector2(420, 130), new Vector2(0, 40), "", 56);
+        panel.DoneBtn = done;
+        panel.DoneText = doneText!;
         return panel.SceneObject;
     }
 
@@ -89,7 +90,6 @@ internal static class SettingsPanelAsset
         var handle = UiKit.Image(track, "Handle", PanelSprites.Pill, PanelKit.Muted, sliced: true);
         handle.BorderScale = 0.2f;
         bar.HandleRect = handle.Rect;
-        bar.TargetGraphic = handle;
         track.AddComponent<HideWhenAllShown>();
         return bar;
     }
@@ -135,7 +135,6 @@ internal static class SettingsPanelAsset
         slider.StepSize = 5;
         slider.FillRect = fill.Rect;
         slider.HandleRect = handle.Rect;
-        slider.TargetGraphic = handle;
         y -= SliderRow;
         return (label, slider, value);
     }
@@ -178,42 +177,18 @@ internal static class SettingsPanelAsset
             new Vector2(1, 1), new Vector2(140, 76), new Vector2(-RowLeft - 70, y - 62));
         track.TakesTouches = true;
         track.BorderScale = 0.8f;
-        var knob = UiKit.Image(track, "Knob", PanelSprites.Circle, Color.White);
-        knob.Rect.Pin(new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(38, 0), new Vector2(0.5f));
+        var knob = PanelKit.Picture(track, "Knob", PanelSprites.Circle, PanelKit.Centre, new Vector2(60, 60), Vector2.Zero, Color.White);
         UiKit.Shadow(knob, 4);
         var toggle = track.AddComponent<Toggle>();
         var look = track.AddComponent<SwitchLook>();
         look.Toggle = toggle;
-        look.Track = track;
-        look.Knob = knob.Rect;
+        look.Knob = knob;
+        look.OnColor = PanelKit.Accent;
+        look.OffColor = Track;
+        look.Travel = 32;
         y -= SwitchHeight;
         return (label, toggle);
     }
-}
-
-/// <summary>A switch's look: the knob at the right on a coral track while on, at the left on grey while off.</summary>
-public sealed class SwitchLook : Component
-{
-    public Toggle? Toggle;
-    public Image? Track;
-    public LayoutRect? Knob;
-    public Color OnColor = Color.FromBytes(255, 120, 72);
-    public Color OffColor = Color.FromBytes(222, 226, 240);
-    private float _at = -1;
-
-    protected override void OnFrame()
-    {
-        if (Toggle is null || Track is null || Knob is null) return;
-        var target = Toggle.IsOn ? 1f : 0f;
-        // Slides over a tenth of a second; jumps when it first shows and with reduced motion.
-        _at = _at < 0 || World.Platform.ReducedMotion ? target : MoveTowards(_at, target, World.Clock.UnscaledDelta * 10f);
-        Track.Color = Color.Lerp(OffColor, OnColor, _at);
-        var travel = Track.Rect.Size.X - Knob.Size.X - 16;
-        Knob.AnchoredPosition = new Vector2(8 + Knob.Size.X / 2 + travel * _at, 0);
-    }
-
-    private static float MoveTowards(float from, float to, float step) =>
-        from < to ? MathF.Min(to, from + step) : MathF.Max(to, from - step);
 }
 
 /// <summary>One choice of a group: coral with white words while chosen, white with dark words otherwise.</summary>

@@ -140,7 +140,7 @@ public sealed class SettingsPanelTests
             game.Host.Step();
             Assert.Equal(UI_SettingsPanel.LanguageOrder[toggle], game.World.Platform.Settings.Language);
             Assert.Single(panel.LanguageToggles, t => t.IsOn);
-            Assert.Equal(column(tips[720]), panel.Title.Value);
+            Assert.Equal(column(tips[52]), panel.Title.Value);
             Assert.Equal(column(tips[721]), panel.MusicText.Value);
             Assert.Equal(string.Format(column(tips[734])!, UI_SettingsPanel.Version), panel.VersionText.Value);
             // The game panel under it, written by the rules' lookup.

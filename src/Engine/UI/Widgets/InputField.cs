@@ -104,6 +104,8 @@ public sealed class InputField : Selectable, IClickReceiver, ISelectReceiver, IF
     {
         if (!_editing) return;
         if (!IsInteractable()) { StopEdit(); return; }
+        // Editing ends when neither the pointer's selection nor the keyboard focus is on the field any more.
+        if (!FocusedHere() && UiEventSystem.Of(World).Selected != this) { StopEdit(); return; }
         var input = World.Input;
         if (input.TypedText.Length > 0) Value = _value + input.TypedText;
         // The focus passes Backspace and Enter on while it is on the field; a pointer-started edit reads them here.
@@ -116,10 +118,12 @@ public sealed class InputField : Selectable, IClickReceiver, ISelectReceiver, IF
         Show();
     }
 
-    /// <summary>Set by the keyboard focus while this field holds it, so its keys are not read twice.</summary>
-    internal bool HasKeyboardFocus { get; set; }
+    // The keyboard focus hands Backspace and Enter to the field it is on, so they are not read twice.
+    private bool FocusedHere() => World.FindSystem<UiFocus>()?.Focused == this;
 
-    private bool FocusedHere() => HasKeyboardFocus;
+    /// <summary>Whether some input field of the world is being typed into (so keys are not also shortcuts).</summary>
+    public static bool AnyEditing(World world) =>
+        world.FindSystem<UiFocus>()?.Focused is InputField { IsEditing: true } || UiEventSystem.Of(world).Selected is InputField { IsEditing: true };
 
     private void RemoveLast()
     {

@@ -89,7 +89,7 @@ public sealed class ScrollBar : Selectable, IDragReceiver, IWheelReceiver, IFocu
     public void OnWheel(PointerEvent e)
     {
         // Away from the user: towards the top (or the start).
-        if (IsInteractable() && e.Wheel != 0) Value += MathF.Sign(e.Wheel) * Step * (Direction == SliderDirection.BottomToTop ? 1 : -1);
+        if (IsInteractable() && e.Wheel != 0) Value += e.Wheel * Step * (Direction == SliderDirection.BottomToTop ? 1 : -1);
     }
 
     public bool OnFocusKey(Key key)

@@ -131,6 +131,21 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
         return next - pos;
     }
 
+    /// <summary>Scrolls the least that brings a rectangle of the content wholly into the viewport (its top first).</summary>
+    public void ShowInView(LayoutRect rect)
+    {
+        if (Content is null) return;
+        _velocity = Vector2.Zero;
+        var item = rect.WorldBounds();
+        var view = Viewport.WorldBounds();
+        var move = Vector2.Zero;
+        if (item.YMax > view.YMax) move.Y = view.YMax - item.YMax;
+        else if (item.Y < view.Y) move.Y = MathF.Min(view.Y - item.Y, view.YMax - item.YMax);
+        if (item.X < view.X) move.X = view.X - item.X;
+        else if (item.XMax > view.XMax) move.X = MathF.Max(view.XMax - item.XMax, view.X - item.X);
+        if (move != Vector2.Zero) MoveBy(ToContentUnits(move));
+    }
+
     /// <summary>Puts the content back inside its limits (after it changed size).</summary>
     public void Clamp() => MoveBy(Vector2.Zero);
 

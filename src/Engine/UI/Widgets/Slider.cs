@@ -98,7 +98,7 @@ public sealed class Slider : Selectable, IDragReceiver, IWheelReceiver, IFocusKe
 
     public void OnWheel(PointerEvent e)
     {
-        if (IsInteractable() && e.Wheel != 0) Value += MathF.Sign(e.Wheel) * Step;
+        if (IsInteractable() && e.Wheel != 0) Value += e.Wheel * Step;
     }
 
     public bool OnFocusKey(Key key)

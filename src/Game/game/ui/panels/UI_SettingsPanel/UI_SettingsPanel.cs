@@ -95,7 +95,7 @@ public class UI_SettingsPanel : UIPanel, IBackClosable
     private void ShowTexts()
     {
         var tips = SystemLanguageUtils.getInstance();
-        Title.Value = tips.GetDescribe(720);
+        Title.Value = tips.GetDescribe(52);
         MusicText.Value = tips.GetDescribe(721);
         SoundText.Value = tips.GetDescribe(722);
         LanguageText.Value = tips.GetDescribe(723);
