@@ -352,6 +352,109 @@ public sealed class WidgetKindsTests
         Assert.Equal(field.IsEditing, InputField.AnyEditing(s.Host.World));
     }
 
+    // ---- option list -------------------------------------------------------------------------
+
+    private static (Dropdown Dropdown, Text Caption, List<int> Changes, Button Later) MakeDropdown(Scene s, float y)
+    {
+        var back = UiScene.Widget<Image>(s.Panel, "dropdown", new Vector2(0.5f), new Vector2(500, 100), new Vector2(0, y));
+        var caption = UiScene.Widget<Text>(back, "caption", new Vector2(0.5f), new Vector2(480, 90));
+        var template = UiScene.Widget<Image>(back, "template", new Vector2(0.5f), new Vector2(500, 300));
+        var item = UiScene.Widget<Image>(template, "item", new Vector2(0.5f), new Vector2(500, 90));
+        UiScene.Widget<Text>(item, "text", new Vector2(0.5f), new Vector2(480, 80));
+        var itemButton = item.AddComponent<Button>();
+        template.SceneObject.SetActive(false);
+        var dropdown = back.AddComponent<Dropdown>();
+        dropdown.Caption = caption;
+        dropdown.Template = template.Rect;
+        dropdown.ItemTemplate = itemButton;
+        dropdown.SetOptions(new[] { "System", "English", "简体中文", "繁體中文" });
+        var changes = new List<int>();
+        dropdown.ValueChanged.Add(changes.Add);
+        // Built after it, so it would draw over a list that stayed in its place.
+        var later = UiScene.Widget<Image>(s.Panel, "later", new Vector2(0.5f), new Vector2(500, 100), new Vector2(0, y - 150)).AddComponent<Button>();
+        return (dropdown, caption, changes, later);
+    }
+
+    public static TheoryData<string, int, bool> DropdownCases() => new()
+    {
+        // action, value, open afterwards
+        { "click", 0, true },
+        { "click, then the third option", 2, false },
+        { "click, then beside the list", 0, false },
+        { "click twice", 0, false },
+        { "wheel towards the user", 1, false },
+        { "wheel away at the first", 0, false },
+        { "Down twice while focused", 2, false },
+        { "Enter while focused, then the last option", 3, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(DropdownCases))]
+    public void An_option_list_opens_over_everything_and_picks_with_the_mouse_the_wheel_and_the_keys(string action, int value, bool open)
+    {
+        using var s = new Scene();
+        var (dropdown, caption, changes, later) = MakeDropdown(s, 200);
+        var laterClicks = 0;
+        later.Clicked.Add(() => laterClicks++);
+        var click = s.At(dropdown, 0.5f, 0.5f);
+        switch (action)
+        {
+            case "click": s.Host.Tap(click); break;
+            case "click, then the third option":
+                s.Host.Tap(click);
+                // The third option lies over the later button: the list takes the click.
+                s.Host.Tap(s.At(dropdown.Items[2], 0.5f, 0.5f));
+                break;
+            case "click, then beside the list": s.Host.Tap(click); s.Host.Tap(s.At(s.Panel, 0.1f, 0.1f)); break;
+            case "click twice": s.Host.Tap(click); s.Host.Tap(click); break;
+            case "wheel towards the user": s.Wheel(click, -1); break;
+            case "wheel away at the first": s.Wheel(click, 1); break;
+            case "Down twice while focused": s.FocusOn(dropdown); s.Host.PressKey(Key.Down); s.Host.PressKey(Key.Down); break;
+            case "Enter while focused, then the last option":
+                s.FocusOn(dropdown);
+                s.Host.PressKey(Key.Enter);
+                Assert.True(dropdown.IsOpen);
+                s.Host.Tap(s.At(dropdown.Items[3], 0.5f, 0.5f));
+                break;
+        }
+        s.Host.Step();
+        Assert.Equal(value, dropdown.Value);
+        Assert.Equal(dropdown.Options[value], caption.Value);
+        // Each real change told once, the last one the value.
+        Assert.Equal(value, changes.LastOrDefault());
+        Assert.DoesNotContain(changes.Zip(changes.Skip(1)), pair => pair.First == pair.Second);
+        Assert.Equal(open, dropdown.IsOpen);
+        Assert.Equal(0, laterClicks);
+        if (open)
+        {
+            Assert.Equal(4, dropdown.Items.Count);
+            Assert.Equal(new[] { "System", "English", "简体中文", "繁體中文" }, dropdown.Items.Select(i => i.SceneObject.GetComponentInChildren<Text>()!.Value));
+            // Hung under the widget, on top of everything on the canvas.
+            var list = dropdown.Items[0].Transform.Parent!;
+            Assert.Equal(list.Parent!.Children.Count - 1, list.SiblingIndex);
+            var top = list.SceneObject.GetComponent<LayoutRect>()!.WorldBounds();
+            var own = dropdown.GetComponent<LayoutRect>()!.WorldBounds();
+            Assert.Equal(own.Y, top.YMax, 1);
+            Assert.Equal(own.Width, top.Width, 1);
+        }
+        else
+        {
+            Assert.Empty(dropdown.Items);
+            Assert.Null(s.Host.World.Find("dropdown List"));
+        }
+    }
+
+    [Fact]
+    public void An_option_list_near_the_bottom_opens_upwards()
+    {
+        using var s = new Scene();
+        var (dropdown, _, _, _) = MakeDropdown(s, -850);
+        s.Host.Tap(s.At(dropdown, 0.5f, 0.5f));
+        var list = dropdown.Items[0].Transform.Parent!.SceneObject.GetComponent<LayoutRect>()!.WorldBounds();
+        var own = dropdown.GetComponent<LayoutRect>()!.WorldBounds();
+        Assert.Equal(own.YMax, list.Y, 1);
+    }
+
     // ---- raw image ---------------------------------------------------------------------------
 
     [Fact]

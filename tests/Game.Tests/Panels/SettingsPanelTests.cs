@@ -226,4 +226,65 @@ public sealed class SettingsPanelTests
         game.Host.RunFor(0.5f);
         Assert.Equal(Vector3.One, pulse.Transform.LocalScale);
     }
+
+    [Fact]
+    public void The_keys_walk_the_panel_set_a_volume_and_Escape_comes_back_to_the_pause_panel()
+    {
+        using var game = new GameSession(preparePlatform: p => p.Settings.MusicVolume = 50);
+        game.Host.PressKey(Key.Escape);
+        var pause = UIMgr.GetUI<UI_PausePanel>()!;
+        Assert.NotNull(pause);
+        game.TapWidget(pause.SettingsBtn);
+        game.Host.Steps(2);
+        var panel = UIMgr.GetUI<UI_SettingsPanel>()!;
+        Assert.NotNull(panel);
+
+        var focus = UiFocus.Of(game.World);
+        game.Host.PressKey(Key.Tab);
+        Assert.Same(panel.MusicSlider, focus.Focused);
+        game.Host.PressKey(Key.Right);
+        game.Host.PressKey(Key.Right);
+        Assert.Equal(60, game.World.Platform.Settings.MusicVolume);
+        Assert.Same(panel.MusicSlider, focus.Focused);
+
+        // Down walks on to the language choices; Enter picks one.
+        game.Host.PressKey(Key.Down);
+        game.Host.PressKey(Key.Down);
+        Assert.Same(panel.LanguageToggles[0], focus.Focused);
+        game.Host.PressKey(Key.Tab);
+        game.Host.PressKey(Key.Enter);
+        Assert.Equal("English", game.World.Platform.Settings.Language);
+
+        // Every setting is reached, each scrolled into view, and Done last.
+        var seen = new HashSet<Selectable>();
+        for (var i = 0; i < 20; i++)
+        {
+            game.Host.PressKey(Key.Tab);
+            if (focus.Focused is { } f) seen.Add(f);
+        }
+        Assert.Contains(panel.PauseOnFocusToggle, seen);
+        Assert.Contains(panel.DoneBtn, seen);
+
+        game.Host.PressKey(Key.Escape);
+        game.Host.Steps(2);
+        Assert.Null(UIMgr.GetUI<UI_SettingsPanel>());
+        Assert.True(UI_PausePanel.IsPaused);
+        Assert.Equal(0, game.World.Clock.Scale);
+    }
+
+    public static TheoryData<bool, bool> FocusLossCases() => new() { { true, true }, { false, false } };
+
+    [Theory]
+    [MemberData(nameof(FocusLossCases))]
+    public void Losing_the_window_focus_pauses_the_game_when_the_switch_says_so(bool pauseOnFocusLoss, bool paused)
+    {
+        using var game = new GameSession(preparePlatform: p => p.Settings.PauseOnFocusLoss = pauseOnFocusLoss);
+        game.World.Platform.HasFocus = false;
+        game.Host.Steps(2);
+        Assert.Equal(paused, UI_PausePanel.IsPaused);
+        // Coming back leaves the pause up: the player resumes.
+        game.World.Platform.HasFocus = true;
+        game.Host.Steps(2);
+        Assert.Equal(paused, UI_PausePanel.IsPaused);
+    }
 }
