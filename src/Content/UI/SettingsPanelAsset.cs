@@ -16,8 +16,8 @@ internal static class SettingsPanelAsset
 
     private const float CardWidth = 960;
     private const float RowWidth = 820;
-    private const float SliderRow = 170;
-    private const float SwitchHeight = 124;
+    private const float SliderRow = 160;
+    private const float SwitchHeight = 112;
     private static readonly Color Track = Color.FromBytes(222, 226, 240);
 
     public static SceneObject Build()
@@ -26,12 +26,15 @@ internal static class SettingsPanelAsset
         PanelKit.Dim(panel, "Dim", 0.55f);
 
         var card = UiKit.Image(panel, "Card", UiSprites.Card, sliced: true);
-        card.Rect.Stretch(new Vector2(0.5f, 0), new Vector2(0.5f, 1), -CardWidth / 2, 60, -CardWidth / 2, 60);
+        // Clear of the banner stand-in along the bottom.
+        card.Rect.Stretch(new Vector2(0.5f, 0), new Vector2(0.5f, 1), -CardWidth / 2, 216, -CardWidth / 2, 50);
         card.TakesTouches = true;
         UiKit.Shadow(card, 14);
         card.AddComponent<PopIn>();
         // No taller than the list needs, in a tall window.
-        card.AddComponent<MaxHeight>().Height = 1760;
+        var maxHeight = card.AddComponent<MaxHeight>();
+        maxHeight.Height = 1640;
+        maxHeight.Margin = 266;
 
         panel.Title = PanelKit.Ink(card, "Title", "", 76, PanelKit.TopCentre, new Vector2(800, 110), new Vector2(0, -44));
         panel.Title.Color = PanelKit.Accent;
@@ -83,7 +86,7 @@ internal static class SettingsPanelAsset
     private static ScrollBar BuildScrollBar(Image card)
     {
         var track = UiKit.Image(card, "ScrollBar", PanelSprites.Pill, Track, sliced: true);
-        track.Rect.Stretch(new Vector2(1, 0), new Vector2(1, 1), -34, 200, 14, 180);
+        track.Rect.Stretch(new Vector2(1, 0), new Vector2(1, 1), -26, 200, 10, 180);
         track.TakesTouches = true;
         track.BorderScale = 0.2f;
         var bar = track.AddComponent<ScrollBar>();
@@ -116,14 +119,17 @@ internal static class SettingsPanelAsset
             new Vector2(1, 1), new Vector2(120, 64), new Vector2(-RowLeft - 60, y - 42));
         value.Alignment = TextAlign.Right;
 
-        var area = PanelKit.Box(content, name + "Slider", new Vector2(0.5f, 1), new Vector2(RowWidth, 80), new Vector2(0, y - 120), new Vector2(0.5f));
+        var area = PanelKit.Box(content, name + "Slider", new Vector2(0.5f, 1), new Vector2(RowWidth, 80), new Vector2(0, y - 114), new Vector2(0.5f));
         area.AddComponent<TouchArea>();
         var track = UiKit.Image(area, "Track", PanelSprites.Pill, Track, sliced: true);
         track.Rect.Stretch(new Vector2(0, 0.5f), new Vector2(1, 0.5f), 0, -12, 0, -12);
         track.BorderScale = 0.25f;
         var fill = UiKit.Image(track, "Fill", PanelSprites.Pill, PanelKit.Accent, sliced: true);
         fill.BorderScale = 0.25f;
-        var handle = UiKit.Image(area, "Handle", PanelSprites.Circle, Color.White);
+        // The handle's centre travels between the track's rounded ends.
+        var handleArea = UiKit.Group(area, "HandleArea");
+        handleArea.Fill(34, 0, 34, 0);
+        var handle = UiKit.Image(handleArea, "Handle", PanelSprites.Circle, Color.White);
         handle.Rect.Pin(new Vector2(0, 0.5f), new Vector2(68, 68), Vector2.Zero, new Vector2(0.5f));
         UiKit.Shadow(handle, 6);
         UiKit.Outline(handle, 3, PanelKit.Accent);
@@ -152,7 +158,7 @@ internal static class SettingsPanelAsset
         {
             var x = -RowWidth / 2 + width / 2 + i * (width + gap);
             var pill = At(PanelKit.Picture(content, "Language" + i, PanelSprites.Pill, new Vector2(0.5f, 1), new Vector2(width, 84), Vector2.Zero, Color.White, sliced: true),
-                new Vector2(0.5f, 1), new Vector2(width, 84), new Vector2(x, y - 122));
+                new Vector2(0.5f, 1), new Vector2(width, 84), new Vector2(x, y - 116));
             pill.TakesTouches = true;
             pill.BorderScale = 0.8f;
             UiKit.Outline(pill, 3, Track);
@@ -171,10 +177,10 @@ internal static class SettingsPanelAsset
 
     private static (Text, Toggle) SwitchRow(LayoutRect content, string name, ref float y)
     {
-        var label = Label(content, name + "Text", y - 30, RowWidth - 180);
+        var label = Label(content, name + "Text", y - 24, RowWidth - 180);
         label.MinSize = 26;
         var track = At(PanelKit.Picture(content, name + "Toggle", PanelSprites.Pill, new Vector2(1, 1), new Vector2(140, 76), Vector2.Zero, Track, sliced: true),
-            new Vector2(1, 1), new Vector2(140, 76), new Vector2(-RowLeft - 70, y - 62));
+            new Vector2(1, 1), new Vector2(140, 76), new Vector2(-RowLeft - 70, y - 56));
         track.TakesTouches = true;
         track.BorderScale = 0.8f;
         var knob = PanelKit.Picture(track, "Knob", PanelSprites.Circle, PanelKit.Centre, new Vector2(60, 60), Vector2.Zero, Color.White);
@@ -216,16 +222,20 @@ public sealed class HideWhenAllShown : Component
     }
 }
 
-/// <summary>Keeps a rectangle stretched between its anchors no taller than <see cref="Height"/>, centred.</summary>
+/// <summary>
+/// Keeps a rectangle stretched between its anchors (less <see cref="Margin"/> in all) no taller than
+/// <see cref="Height"/>, centred where it was.
+/// </summary>
 public sealed class MaxHeight : Component
 {
     public float Height = 1000;
+    public float Margin;
 
     protected override void OnFrame()
     {
         if (GetComponent<LayoutRect>() is not { } rect || rect.ParentRect is not { } parent) return;
         var span = parent.Size.Y * (rect.AnchorMax.Y - rect.AnchorMin.Y);
-        var wanted = MathF.Min(Height, span - 120);
+        var wanted = MathF.Min(Height, span - Margin);
         var delta = wanted - span;
         if (MathF.Abs(rect.SizeDelta.Y - delta) > 0.5f) rect.SizeDelta = rect.SizeDelta with { Y = delta };
     }

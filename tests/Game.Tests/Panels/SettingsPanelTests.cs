@@ -287,4 +287,23 @@ public sealed class SettingsPanelTests
         game.Host.Steps(2);
         Assert.Equal(paused, UI_PausePanel.IsPaused);
     }
+
+    [Fact]
+    public void A_pause_over_the_open_settings_brings_them_back_on_top_from_its_Settings_button()
+    {
+        using var game = new GameSession();
+        var panel = Open(game);
+        game.World.Platform.HasFocus = false;
+        game.Host.Steps(2);
+        var pause = UIMgr.GetUI<UI_PausePanel>()!;
+        Assert.True(pause.Transform.SiblingIndex > panel.Transform.SiblingIndex);
+
+        game.TapWidget(pause.SettingsBtn);
+        game.Host.Step();
+        Assert.Same(panel, UIMgr.GetUI<UI_SettingsPanel>());
+        Assert.True(panel.Transform.SiblingIndex > pause.Transform.SiblingIndex);
+        // Its widgets take the taps again.
+        game.TapWidget(panel.ReducedMotionToggle);
+        Assert.True(game.World.Platform.Settings.ReducedMotion);
+    }
 }

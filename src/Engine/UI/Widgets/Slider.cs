@@ -120,9 +120,10 @@ public sealed class Slider : Selectable, IDragReceiver, IWheelReceiver, IFocusKe
         }
     }
 
+    // Along the handle's travel (its parent) when there is a handle, else along the slider.
     private void FollowPointer(Vector2 uiPoint)
     {
-        var rect = GetComponent<LayoutRect>();
+        var rect = _handle?.ParentRect ?? GetComponent<LayoutRect>();
         if (rect is null) return;
         var r = rect.LocalRect;
         var local = rect.WorldToLocal(uiPoint);

@@ -134,7 +134,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         GiftBtn.AddListenerGracefully(() => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""));
         Sound.RegOnValueChangedEvent(OnSoundChanged);
         Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
-        SettingsBtn.AddListenerGracefully(() => UIMgr.ShowUI(UI_SettingsPanel.NAME, UILevel.Const, null, ""));
+        SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
 
         MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
         MsgMgr.AddListener(UIEventID.PlayEffect, onPlayEffect);

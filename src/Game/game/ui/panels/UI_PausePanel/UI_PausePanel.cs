@@ -70,7 +70,7 @@ public class UI_PausePanel : UIPanel, IBackClosable, IPrimaryAction
     {
         ResumeBtn.AddListenerGracefully(Resume);
         // Over the pause panel, which stays up under it: closing the settings comes back here.
-        SettingsBtn.AddListenerGracefully(() => UIMgr.ShowUI(UI_SettingsPanel.NAME, UILevel.Const, null, ""));
+        SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
         QuitBtn.AddListenerGracefully(() => World.Platform.RequestQuit());
         SoundToggle.RegOnValueChangedEvent(isOn => SoundManage.GetInstance().OpenOrCloseSound(isOn));
         MusicToggle.RegOnValueChangedEvent(OnMusicChanged);

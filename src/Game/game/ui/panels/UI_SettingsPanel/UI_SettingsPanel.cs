@@ -51,6 +51,14 @@ public class UI_SettingsPanel : UIPanel, IBackClosable
     public static string Version =>
         typeof(UI_SettingsPanel).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
 
+    /// <summary>Shows the panel on top of the others, or brings it there when it is up already (under a pause).</summary>
+    public static void Open()
+    {
+        if (UIMgr.GetUI<UI_SettingsPanel>() is { IsDestroyed: false } shown && !shown.SceneObject.IsDestroyedOrPending)
+            shown.Transform.SetAsLastSibling();
+        else UIMgr.ShowUI(NAME, UILevel.Const, null, "");
+    }
+
     protected override void InitUI(IUIData? uiData)
     {
         var settings = World.Platform.Settings;
