@@ -42,6 +42,7 @@ internal static class SettingsPanelAsset
         var viewport = new SceneObject("Viewport", card.Transform).AddComponent<LayoutRect>().Fill(40, 190, 40, 170);
         viewport.AddComponent<TouchArea>();
         var scroll = viewport.AddComponent<ScrollView>();
+        scroll.ArrowsWalkItems = true;
         var content = new SceneObject("Content", viewport.Transform).AddComponent<LayoutRect>();
         content.Stretch(new Vector2(0, 1), new Vector2(1, 1));
         content.Pivot = new Vector2(0.5f, 1);

@@ -56,8 +56,8 @@ public sealed class UiFocus : IFrameSystem
         // A focused slider or input field uses its keys first.
         if (Focused is IFocusKeyReceiver receiver && Offer(input, receiver)) return;
         var scroll = FindScrollView(_scope);
-        // A list of widgets is walked by the arrows (and scrolls along); a list of pictures is scrolled.
-        var arrowsScroll = scroll is not null && !HoldsCandidates(scroll);
+        // A list whose widgets the arrows walk (scrolling along) is not scrolled by them; others are.
+        var arrowsScroll = scroll is not null && !(scroll.ArrowsWalkItems && HoldsCandidates(scroll));
         if (Pressed(input, Key.Tab)) Move(input.KeyHeld(Key.Shift) ? -1 : 1);
         else if (Pressed(input, Key.Right, Key.GamepadRight)) Move(1);
         else if (Pressed(input, Key.Left, Key.GamepadLeft)) Move(-1);
@@ -126,6 +126,8 @@ public sealed class UiFocus : IFrameSystem
     {
         if (Focused is null || !IsCandidate(Focused)) return null;
         var r = RectOf(Focused).WorldBounds();
+        // Scrolled out of its list's view: no frame until it is brought back.
+        if (ListOf(Focused) is { } list && !list.Viewport.Contains(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))) return null;
         var m = FrameMargin;
         return new RectF(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m);
     }

@@ -209,6 +209,7 @@ public sealed class WidgetKindsTests
     {
         using var s = new Scene();
         var (view, content, _, _) = MakeList(s);
+        view.ArrowsWalkItems = true;
         var buttons = new List<Button>();
         for (var i = 0; i < 8; i++)
         {
@@ -231,6 +232,32 @@ public sealed class WidgetKindsTests
         for (var i = 0; i < 7; i++) s.Host.PressKey(Key.Up);
         Assert.Same(buttons[0], s.Focus.Focused);
         Assert.Equal(1f - 50f / 1500f, view.VerticalPosition, 3);
+    }
+
+    [Fact]
+    public void In_a_list_of_pictures_the_arrows_scroll_and_Tab_still_reaches_an_item_out_of_view()
+    {
+        using var s = new Scene();
+        var (view, content, _, _) = MakeList(s);
+        var buttons = new List<Button>();
+        for (var i = 0; i < 8; i++)
+            buttons.Add(UiScene.Widget<Image>(content, "item" + i, new Vector2(0.5f, 1), new Vector2(600, 150), new Vector2(0, -125 - i * 250)).AddComponent<Button>());
+        s.Host.Step();
+
+        s.Host.PressKey(Key.Down);
+        Assert.Null(s.Focus.Focused);
+        Assert.True(view.VerticalPosition < 1f);
+        view.VerticalPosition = 1f;
+
+        // Tab to the third item (out of view below): the list scrolls to show it.
+        for (var i = 0; i < 3; i++) s.Host.PressKey(Key.Tab);
+        Assert.Same(buttons[2], s.Focus.Focused);
+        Assert.True(view.VerticalPosition < 1f);
+        Assert.NotNull(s.Focus.FrameBounds());
+        // Scrolled away from it by the wheel, it keeps the focus but shows no frame.
+        view.VerticalPosition = 0f;
+        Assert.Same(buttons[2], s.Focus.Focused);
+        Assert.Null(s.Focus.FrameBounds());
     }
 
     // ---- toggle group ------------------------------------------------------------------------

@@ -26,6 +26,12 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
     public bool Inertia { get; set; } = true;
     /// <summary>Share of the flick speed left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+    /// <summary>
+    /// The keyboard focus's arrows walk the widgets in the list (scrolling it to keep the focused one in view) instead
+    /// of scrolling it: a list of settings rather than of pictures.
+    /// </summary>
+    public bool ArrowsWalkItems { get; set; }
+
     /// <summary>Canvas units moved per wheel step.</summary>
     public float WheelStep { get; set; } = 80f;
 
