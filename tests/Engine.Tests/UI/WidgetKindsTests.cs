@@ -482,6 +482,34 @@ public sealed class WidgetKindsTests
         Assert.Equal(own.YMax, list.Y, 1);
     }
 
+    // ---- the animator on widgets ---------------------------------------------------------------
+
+    [Fact]
+    public void The_animator_plays_clips_on_widgets_moving_scaling_and_fading_them_inside_their_layout()
+    {
+        using var s = new Scene();
+        var badge = UiScene.Widget<Image>(s.Panel, "badge", new Vector2(0.5f), new Vector2(200, 200));
+        var clip = new RingToss.Engine.Animation.AnimationClip("Pop", length: 1f)
+            .Position("", (0f, Vector3.Zero), (1f, new Vector3(0, 300, 0)))
+            .Scale("", (0f, Vector3.One), (1f, new Vector3(2, 2, 1)))
+            .Opacity("", (0f, 0f), (1f, 1f));
+        var controller = new RingToss.Engine.Animation.AnimatorController("Pop");
+        controller.AddState("Pop", clip);
+        var animator = badge.AddComponent<RingToss.Engine.Animation.Animator>();
+        animator.UseUnscaledTime = true;
+        animator.Controller = controller;
+        s.Host.World.Clock.Scale = 0;   // a paused game: the panel's animation still plays
+
+        s.Host.RunFor(0.5f, 0.125f);
+        s.Canvas.UpdateLayout();
+        Assert.Equal(0.5f, badge.Alpha, 2);
+        Assert.Equal(150f, badge.Rect.AnchoredPosition.Y, 1);
+        var bounds = badge.Rect.WorldBounds();
+        // Half scale on this screen: 200 units of 1.5 scale are 150 pixels, 150 up from the middle is 75.
+        Assert.Equal(150f, bounds.Width, 1);
+        Assert.Equal(480f + 75f, bounds.Y + bounds.Height / 2, 1);
+    }
+
     // ---- raw image ---------------------------------------------------------------------------
 
     [Fact]
