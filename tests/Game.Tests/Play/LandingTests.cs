@@ -11,13 +11,13 @@ public sealed class LandingTests
 {
     public enum Met { Nothing, RimOnly, CentreAndRim }
 
-    private static (PanelSession Game, LandingZones Zones) Stage()
+    private static PanelSession Stage()
     {
         var game = new PanelSession();
         game.BuildStage(0);
         // Enough need that no landing here wins the stage.
         game.Player.NeedNum = 99;
-        return (game, new LandingZones(game));
+        return game;
     }
 
     [Theory]
@@ -26,8 +26,8 @@ public sealed class LandingTests
     [InlineData(Met.Nothing, AwardState.None)]
     public void The_centre_marker_meeting_the_perfect_zone_makes_a_perfect_before_the_rim_is_looked_at(Met met, AwardState expected)
     {
-        var (game, zones) = Stage();
-        using var _ = game;
+        using var game = Stage();
+        var zones = new LandingZones(game);
         var ring = zones.ReleaseHeld();
         if (met == Met.CentreAndRim) zones.AtCentre(ring, LandingZones.Perfect);
         if (met == Met.RimOnly) zones.AtRimOnly(ring, LandingZones.Perfect);
@@ -38,8 +38,8 @@ public sealed class LandingTests
     [Fact]
     public void A_plain_landing_stays_plain_when_the_centre_meets_the_zone_later_and_scores_as_plain()
     {
-        var (game, zones) = Stage();
-        using var _ = game;
+        using var game = Stage();
+        var zones = new LandingZones(game);
         var player = game.Player;
         var ring = zones.ReleaseHeld();
         zones.AtRimOnly(ring, LandingZones.Perfect);
@@ -64,8 +64,8 @@ public sealed class LandingTests
     [InlineData(AwardState.AddScore)]
     public void A_released_ring_that_has_not_scored_after_three_seconds_is_removed_one_second_later(AwardState reached)
     {
-        var (game, zones) = Stage();
-        using var _ = game;
+        using var game = Stage();
+        var zones = new LandingZones(game);
         var ring = zones.ReleaseHeld();
         var released = zones.ReleasedAt;
         if (reached == AwardState.Unperfect) zones.AtRimOnly(ring, LandingZones.Perfect);
@@ -116,8 +116,8 @@ public sealed class LandingTests
     [Fact]
     public void The_deadline_of_the_last_ring_ends_a_stage_still_short_three_seconds_after_its_release()
     {
-        var (game, zones) = Stage();
-        using var _ = game;
+        using var game = Stage();
+        var zones = new LandingZones(game);
         var player = game.Player;
         while (player.SurplusNum > 0) zones.ReleaseHeld();
         var released = zones.ReleasedAt;
@@ -134,8 +134,8 @@ public sealed class LandingTests
     [Fact]
     public void The_nth_ring_of_a_stage_is_stacked_n_pitches_above_the_sticks_stack_point_in_the_step_it_scores()
     {
-        var (game, zones) = Stage();
-        using var _ = game;
+        using var game = Stage();
+        var zones = new LandingZones(game);
         var player = game.Player;
         var stackPoint = MoveAnimationControl.Instance!.DownTran!;
         var rings = new List<CirqueInfo>();

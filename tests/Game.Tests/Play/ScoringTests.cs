@@ -1,4 +1,6 @@
 using System.Globalization;
+using RingToss.Engine;
+using RingToss.Engine.UI;
 using RingToss.Game.Tests.Panels;
 
 namespace RingToss.Game.Tests.Play;
@@ -50,7 +52,7 @@ public sealed class ScoringTests
     public void A_gift_level_adds_each_rings_own_points_without_a_combo()
     {
         using var game = new PanelSession();
-        game.TapWidget(game.Panel.Start.GetComponent<RingToss.Engine.UI.LayoutRect>()!);
+        game.TapWidget(game.Panel.Start.GetComponent<LayoutRect>()!);
         var player = game.Player;
         Assert.True(player.IsGiftLevel);
         var zones = new LandingZones(game);
@@ -122,7 +124,7 @@ public sealed class ScoringTests
         if (boss) Assert.False(player.newPlay);
 
         var panel = game.Panel;
-        RingToss.Engine.Component card = boss ? panel.Clear : panel.ClearSmall;
+        Component card = boss ? panel.Clear : panel.ClearSmall;
         Assert.True(game.StepUntil(() => card.SceneObject.ActiveInHierarchy, maxFrames: 120), "the card did not show");
         game.TapWidget(card);
         game.Host.Step();
@@ -153,7 +155,7 @@ public sealed class ScoringTests
         var level = GameCache.GetInstance().LevelData[3];
         int Model(int s) => s < 0 ? GameCache.GetInstance().GiftData[level.GiftId].ModelId : StageList.Int(level.PrefabStick, s);
         Assert.NotEqual(Model(0), Model(1));
-        if (stage < 0) game.TapWidget(game.Panel.Start.GetComponent<RingToss.Engine.UI.LayoutRect>()!);
+        if (stage < 0) game.TapWidget(game.Panel.Start.GetComponent<LayoutRect>()!);
         else game.BuildStage(stage);
         var player = game.Player;
         Assert.Equal(stage < 0, player.IsGiftLevel);
