@@ -2,17 +2,15 @@ using System.Numerics;
 using RingToss.Content;
 using RingToss.Content.Models;
 using RingToss.Engine;
-using RingToss.Game.Tests.Panels;
 using Xunit.Abstractions;
 
 namespace RingToss.Game.Tests.Content;
 
 /// <summary>
-/// The real ring and stick models under real physics, judged by the game's own landing code: a ring let go with its
-/// centre over the tip lands and comes to rest on the stack; one let go a ring's radius to the side bounces off the
-/// tip and never scores.
+/// The real ring and stick models under real physics: a ring let go with its centre over the tip lands and comes
+/// to rest on the stack; one let go a ring's radius to the side bounces off the tip and never scores.
 /// </summary>
-public sealed class ModelPhysicsTests(RunningGame running, ITestOutputHelper output) : IClassFixture<RunningGame>
+public sealed class ModelPhysicsTests(ITestOutputHelper output)
 {
     private static readonly string[] Rings = ["Ring_Classic", "Ring_Thin", "Ring_Thick", "Ring_Square", "Ring_Star"];
     private static readonly (string Name, float Outer)[] RingOuter =
@@ -38,13 +36,47 @@ public sealed class ModelPhysicsTests(RunningGame running, ITestOutputHelper out
         return data;
     }
 
-    private ModelField Field(string modelPath) => new(running.Game, modelPath);
+    private sealed class Field : IDisposable
+    {
+        public readonly HeadlessHost Host = new();
+        public World World => Host.World;
+        public readonly List<RingDrop> Drops = new();
+        public float StackY;
+
+        public Field(string modelPath)
+        {
+            FieldContent.Register(World);
+            FieldContent.ApplyPhysics(World);
+            Model = World.Instantiate(World.Assets.Load<Template>(modelPath)!);
+            StackY = Model.Transform.FindDeep("CheckPointDown")!.Position.Y;
+            World.AfterFixedStep += () =>
+            {
+                foreach (var d in Drops)
+                {
+                    var wasStacked = d.State == RingDrop.Stage.Stacked;
+                    d.Test(World.Clock.FixedDelta, StackY);
+                    if (!wasStacked && d.State == RingDrop.Stage.Stacked) StackY += FieldLayout.RingPitch;
+                }
+            };
+        }
+
+        public SceneObject Model { get; }
+
+        public RingDrop Drop(string ring, float scale, float x, float y = 68f, float z = 0f)
+        {
+            var d = new RingDrop(World, "Prefab/Model/Ring/" + ring, scale, new Vector3(x, y, z));
+            Drops.Add(d);
+            return d;
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
 
     [Theory]
     [MemberData(nameof(EveryRingOnEveryStick))]
     public void A_ring_let_go_over_the_tip_lands_on_the_stack(string ring, string stick)
     {
-        using var field = Field("Prefab/Model/Stick/" + stick);
+        using var field = new Field("Prefab/Model/Stick/" + stick);
         var drop = field.Drop(ring, 1f, 0.6f);
         field.Host.RunUntil(() => drop.State == RingDrop.Stage.Stacked, 3f);
         Assert.Equal(RingDrop.Stage.Stacked, drop.State);
@@ -55,7 +87,7 @@ public sealed class ModelPhysicsTests(RunningGame running, ITestOutputHelper out
     [MemberData(nameof(EveryRingAtEverySize))]
     public void Every_ring_size_lands_off_centre_and_a_ring_to_the_side_never_scores(string ring, float scale)
     {
-        using (var field = Field("Prefab/Model/Stick/Stick_Pole"))
+        using (var field = new Field("Prefab/Model/Stick/Stick_Pole"))
         {
             // Well off centre, but with the hole still over the tip: it slides down leaning on the pole.
             var lean = 7.8f * 0.85f - FieldLayout.PoleRadius - 1.5f;
@@ -65,7 +97,7 @@ public sealed class ModelPhysicsTests(RunningGame running, ITestOutputHelper out
             output.WriteLine($"{ring} x{scale}: scored after {drop.ScoredAt:0.00} s, stacked after {drop.StackedAt:0.00} s, snap {drop.SnapDistance:0.00}");
         }
         var outer = RingOuter.Single(r => r.Name == ring).Outer * scale;
-        using (var field = Field("Prefab/Model/Stick/Stick_Pole"))
+        using (var field = new Field("Prefab/Model/Stick/Stick_Pole"))
         {
             var drop = field.Drop(ring, scale, outer);
             field.Host.RunFor(4f);
@@ -79,7 +111,7 @@ public sealed class ModelPhysicsTests(RunningGame running, ITestOutputHelper out
     [InlineData("Prefab/Model/GiftBox/GiftBox_Pencil", "Ring_Thin", 5)]
     public void Rings_stack_on_one_another_where_they_come_to_rest(string model, string ring, int count)
     {
-        using var field = Field(model);
+        using var field = new Field(model);
         var tipY = model.Contains("GiftBox") ? FieldLayout.GiftPoleTipY : FieldLayout.PoleTipY;
         for (var i = 0; i < count; i++)
         {
@@ -93,17 +125,4 @@ public sealed class ModelPhysicsTests(RunningGame running, ITestOutputHelper out
             field.Host.RunFor(0.3f);
         }
     }
-}
-
-/// <summary>
-/// One running game for every field of a test class: starting the game is the slow part. Started by the first test
-/// that needs it, on a test's own thread, as every game session is.
-/// </summary>
-public sealed class RunningGame : IDisposable
-{
-    private PanelSession? _game;
-
-    internal PanelSession Game => _game ??= new PanelSession();
-
-    public void Dispose() => _game?.Dispose();
 }
