@@ -17,7 +17,7 @@ public sealed class Xvfb : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (IsTaken(n)) continue;
             Display = $":{n}";
             _process = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
             {
@@ -37,6 +37,22 @@ public sealed class Xvfb : IDisposable
     }
 
     private readonly Process? _process;
+
+    // A display is taken while the server named in its lock file runs. A lock or socket left by a server that was
+    // killed is stale: Xvfb reclaims it, so on a shared machine dead runs do not use up the display numbers.
+    private static bool IsTaken(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+    }
 
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");
 
