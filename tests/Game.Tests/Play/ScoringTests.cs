@@ -80,16 +80,17 @@ public sealed class ScoringTests
         player.CurNum = player.NeedNum - 1;
         player.SurplusNum = left + 2;
 
-        // One ring is still in the air when the next one wins the stage; it scores after the win.
+        // One ring is still in the air when the next one wins the stage; it lands after the win.
         var late = zones.ReleaseHeld();
         var score = player.CurScore;
         zones.Land(perfect: false);
         Assert.Equal(10 + left * 20, player.CurScore - score);
         Assert.Equal(0, player.SurplusNum);
 
+        // The won stage's score is final: the ring scoring after the win adds nothing, the bonus above all.
         score = player.CurScore;
         zones.Land(late, perfect: false);
-        Assert.Equal(2 * 10, player.CurScore - score);
+        Assert.Equal(0, player.CurScore - score);
         Assert.Equal(0, player.SurplusNum);
     }
 
