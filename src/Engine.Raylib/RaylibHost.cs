@@ -27,6 +27,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(width, height, title);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        RaylibInput.Start();
         Raylib.SetTargetFPS(60);
 
         World = new World(platform ?? new PlatformServices());

@@ -73,6 +73,15 @@ public sealed class HeadlessHost : IDisposable
         Step(dt);
     }
 
+    /// <summary>Press and release between two frames, as an instant click or a touchpad's tap comes.</summary>
+    public void InstantClick(Vector2 position, float dt = DefaultStep)
+    {
+        _pointer = position;
+        World.Input.PressPointer();
+        World.Input.ReleasePointer();
+        Step(dt);
+    }
+
     public void KeyDown(Key key) => World.Input.SetKey(key, true);
     public void KeyUp(Key key) => World.Input.SetKey(key, false);
 
