@@ -110,6 +110,12 @@ public sealed class Player(GameProcess game, Xvfb x)
         game.Click(px, py);
     }
 
+    public void InstantTap(UiPoint point)
+    {
+        var (px, py) = point.InWindow(Width, Height);
+        game.InstantClick(px, py);
+    }
+
     public Region Area(UiPoint point, float halfWidth, float halfHeight) => point.Around(halfWidth, halfHeight, Width, Height);
 
     /// <summary>A screenshot as pixels; the file stays in the temporary shots folder under a numbered name.</summary>
