@@ -17,7 +17,6 @@ public sealed class RaylibHost : IDisposable
     private volatile bool _terminate;
     private PosixSignalRegistration? _sigterm;
     private readonly RenderScaler _scaler = new();
-    private (int W, int H)? _requestedResolution;
 
     public RaylibHost(int width = 540, int height = 960, string title = "Ring Toss", PlatformServices? platform = null)
     {
@@ -32,8 +31,6 @@ public sealed class RaylibHost : IDisposable
 
         World = new World(platform ?? new PlatformServices());
         World.Platform.TargetFrameRateChanged += fps => Raylib.SetTargetFPS(fps <= 0 ? 60 : fps);
-        // A lower resolution is a drawing scale: the window keeps its size and the frame is stretched over it.
-        World.Platform.ResolutionRequested += (w, h, _) => { _requestedResolution = (w, h); UpdateScreenSize(); };
         UpdateScreenSize();
         RaylibModules.Install(this);
 
@@ -77,25 +74,23 @@ public sealed class RaylibHost : IDisposable
 
     private void TrackMinimise()
     {
-        var minimised = Raylib.IsWindowMinimized();
+        // A hidden window is out of sight as a minimised one is.
+        var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (minimised == _minimised) return;
         _minimised = minimised;
         World.SetPaused(minimised);
     }
 
     /// <summary>
-    /// The window's size, and the drawing resolution: the requested one while it is below the window's (never
-    /// above it: drawing more pixels than the window shows would only cost time), else the window's own.
+    /// The window's size, and the drawing resolution: the window's at the platform's drawing scale, which keeps the
+    /// window's aspect, so the scaled-up picture fills the window without being stretched.
     /// </summary>
     private void UpdateScreenSize()
     {
         var p = World.Platform;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        p.WindowWidth = w;
-        p.WindowHeight = h;
-        var (dw, dh) = _requestedResolution is { } r && (r.W < w || r.H < h) ? (Math.Min(r.W, w), Math.Min(r.H, h)) : (w, h);
-        p.ScreenWidth = dw;
-        p.ScreenHeight = dh;
+        p.WindowWidth = Raylib.GetScreenWidth();
+        p.WindowHeight = Raylib.GetScreenHeight();
+        p.ApplyRenderScale();
     }
 
     public void Dispose()

@@ -96,6 +96,25 @@ public sealed class Player(GameProcess game, Xvfb x)
     public void Open()
     {
         Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(30)), "no window appeared:\n" + game.Output);
+        ReadGeometry();
+    }
+
+    /// <summary>Resizes the window (there is no window manager on the test display to refuse it) and reads its size.</summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool($"windowsize {game.Window} {width} {height}");
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (DateTime.UtcNow < deadline)
+        {
+            ReadGeometry();
+            if (Width == width && Height == height) return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the window did not take the size {width}x{height} (it is {Width}x{Height})");
+    }
+
+    private void ReadGeometry()
+    {
         var geometry = Xdotool($"getwindowgeometry --shell {game.Window}");
         foreach (var line in geometry.Split('\n'))
         {

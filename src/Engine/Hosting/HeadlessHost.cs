@@ -24,10 +24,12 @@ public sealed class HeadlessHost : IDisposable
     private Vector2 _pointer;
     private bool _pointerDown;
 
+    /// <summary>Resizes the window; the drawing resolution follows at the platform's drawing scale.</summary>
     public void SetScreenSize(int width, int height)
     {
-        World.Platform.ScreenWidth = World.Platform.WindowWidth = width;
-        World.Platform.ScreenHeight = World.Platform.WindowHeight = height;
+        World.Platform.WindowWidth = width;
+        World.Platform.WindowHeight = height;
+        World.Platform.ApplyRenderScale();
     }
 
     public void Step(float dt = DefaultStep)
