@@ -40,7 +40,7 @@ public sealed class LoweredResolutionTests(Xvfb x)
         var full = p.WaitForSteady("the full picture settled", new Region(0, 0, 1, 1));
         p.Keep($"full-{width}x{height}");
 
-        Assert.True(Sharpness(lowered) < 0.8 * Sharpness(full),
+        Assert.True(Sharpness(lowered) < 0.5 * Sharpness(full),
             $"the start was not lowered: sharpness {Sharpness(lowered):0.0000} lowered, {Sharpness(full):0.0000} full");
         // Everything where the full picture has it: only edges soften.
         Assert.True(lowered.DifferenceFrom(full) < 0.1, $"the lowered picture is not the full one blurred: {lowered.DifferenceFrom(full):0.000} differs");
@@ -59,7 +59,7 @@ public sealed class LoweredResolutionTests(Xvfb x)
         {
             var (r0, g0, b0) = s.At(xx, y);
             var (r1, g1, b1) = s.At(xx + 1, y);
-            if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 90) hard++;
+            if (Math.Abs(r0 - r1) + Math.Abs(g0 - g1) + Math.Abs(b0 - b1) > 200) hard++;
             n++;
         }
         return (double)hard / n;

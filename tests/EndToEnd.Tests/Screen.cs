@@ -99,9 +99,13 @@ public sealed class Player(GameProcess game, Xvfb x)
         ReadGeometry();
     }
 
-    /// <summary>Resizes the window (there is no window manager on the test display to refuse it) and reads its size.</summary>
+    /// <summary>
+    /// Resizes the window (there is no window manager on the test display to refuse it) and reads its size. It is
+    /// moved to the display's corner first, so a wide window stays on the display and screenshots show all of it.
+    /// </summary>
     public void Resize(int width, int height)
     {
+        Xdotool($"windowmove {game.Window} 0 0");
         Xdotool($"windowsize {game.Window} {width} {height}");
         var deadline = DateTime.UtcNow.AddSeconds(5);
         while (DateTime.UtcNow < deadline)
