@@ -17,10 +17,13 @@ public sealed class QuickInputAndReviveTests(Xvfb x)
         var home = Directory.CreateTempSubdirectory("ringtoss-e2e-").FullName;
         GameData.WriteArchive(home, new JsonObject { ["IsShowADS"] = ads, ["CurLevel"] = 1, ["OpenLevel"] = new JsonArray(1) });
         GameData.OverrideLevels(home, GameData.StillRings("9", "2"));
-        var config = Path.Combine(home, "config");
-        Directory.CreateDirectory(Path.Combine(config, "RingToss"));
-        if (adSettings is not null) File.WriteAllText(Path.Combine(config, "RingToss", "desktop-ads.json"), adSettings);
-        return new GameProcess(x, home, new Dictionary<string, string> { ["XDG_CONFIG_HOME"] = config });
+        // The game's configuration folder, which the window tests give each game of their own.
+        var config = Path.Combine(home, "config", "RingToss");
+        Directory.CreateDirectory(config);
+        if (adSettings is not null) File.WriteAllText(Path.Combine(config, "desktop-ads.json"), adSettings);
+        var game = new GameProcess(x, home);
+        Assert.Equal(Path.Combine(home, "config"), game.ConfigHome);
+        return game;
     }
 
     private static Region RingRow(Player p) => p.Area(Widgets.RingRow, 430, 48);

@@ -22,15 +22,8 @@ public sealed class DesktopAdSettings
     /// <summary>How often the banner strip changes its advert.</summary>
     public float BannerRefreshSeconds { get; set; } = 30f;
 
-    /// <summary>The configuration folder's file: $XDG_CONFIG_HOME/RingToss, else ~/.config/RingToss.</summary>
-    public static string DefaultPath()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-        var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config")
-            : xdg;
-        return Path.Combine(root, PlatformServices.AppFolderName, FileName);
-    }
+    /// <summary>The file in the configuration folder ($XDG_CONFIG_HOME/RingToss).</summary>
+    public static string DefaultPath() => Path.Combine(PlatformServices.DefaultConfigFolder(), FileName);
 
     /// <summary>The defaults, with what the file sets; a missing file is no change, a bad one is logged and ignored.</summary>
     public static DesktopAdSettings Load(string path)
