@@ -17,7 +17,7 @@ public sealed class Xvfb : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             Display = $":{n}";
             _process = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
             {
@@ -38,6 +38,20 @@ public sealed class Xvfb : IDisposable
 
     private readonly Process? _process;
 
+    // A display is taken while the server named in its lock file runs. A server that was killed leaves its lock
+    // and socket behind; the next server on that number clears them.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return true; }
+        catch (UnauthorizedAccessException) { return true; }
+    }
+
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");
 
     private bool Tool(string file, params string[] args)
@@ -53,7 +67,12 @@ public sealed class Xvfb : IDisposable
 
     public void Dispose()
     {
-        if (_process is { HasExited: false }) { _process.Kill(); _process.WaitForExit(5000); }
+        // Asked to stop, the server removes its lock and socket; killed, it would leave them taking the number.
+        if (_process is { HasExited: false })
+        {
+            using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_process.Id}") { RedirectStandardError = true })) term?.WaitForExit(2000);
+            if (!_process.WaitForExit(5000)) { _process.Kill(); _process.WaitForExit(5000); }
+        }
         _process?.Dispose();
     }
 }
