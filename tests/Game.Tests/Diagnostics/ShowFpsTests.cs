@@ -95,11 +95,14 @@ public sealed class ShowFpsTests : IDisposable
     [InlineData("start", false)]
     [InlineData("minimised", false)]
     [InlineData("resizing", false)]
+    [InlineData("switched off", false)]
     public void Only_frames_that_show_the_games_speed_count_as_slow(string during, bool lowered)
     {
         using var shell = new ShellHost(1080, 1920);
         StartGameCache(shell);
         var host = shell.Host;
+        // The desktop settings' switch for the lowering.
+        if (during == "switched off") shell.World.Platform.Settings.LowerResolutionWhenSlow = false;
         if (during == "start")
         {
             host.RunFor(ShowFPS.WarmUpSeconds - 0.2f, 1f / 10);

@@ -102,7 +102,8 @@ public class ShowFPS : Component
         if (m_FPS < SlowFps)
         {
             _fastFor = 0;
-            if (!IsChangeRatio) OnClickOk();
+            // The player may have switched the lowering off in the desktop settings.
+            if (!IsChangeRatio && World.Platform.Settings.LowerResolutionWhenSlow) OnClickOk();
         }
         else if (IsChangeRatio && m_FPS >= FastFps)
         {

@@ -33,7 +33,7 @@ public partial class GameCache : QZ_SingletonGameObject<GameCache>
     {
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
         var p = World.Platform;
-        var scale = ShowFPS.StoredScale(info, p.WindowWidth, p.WindowHeight);
+        var scale = p.Settings.LowerResolutionWhenSlow ? ShowFPS.StoredScale(info, p.WindowWidth, p.WindowHeight) : 1f;
         if (scale < 1f)
         {
             // A size lowered by the frame-rate display: apply it as the same share of this window, and do not lower
