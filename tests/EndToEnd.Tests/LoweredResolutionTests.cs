@@ -37,7 +37,9 @@ public sealed class LoweredResolutionTests(Xvfb x)
         if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         p.Resize(width + 1, height);
         p.Resize(width, height);
-        var full = p.WaitForSteady("the full picture settled", new Region(0, 0, 1, 1));
+        // Shot at once: on a loaded machine slow frames could lower it again a few seconds on.
+        Thread.Sleep(300);
+        var full = p.Shot("the full picture");
         p.Keep($"full-{width}x{height}");
 
         Assert.True(Sharpness(lowered) < 0.5 * Sharpness(full),

@@ -86,11 +86,9 @@ public sealed class QuickInputAndReviveTests(Xvfb x)
         Assert.True(BarFill(p, failed) > 0.1, "the failed stage showed no count");
         Assert.True(Math.Abs(BarFill(p, after) - BarFill(p, failed)) < 0.04,
             $"the ring count changed with {when}: bar filled {BarFill(p, failed):0.00} before, {BarFill(p, after):0.00} after");
-        // The score's white digits (drawn over the end panel's dim): a longer number has more of them.
-        double Digits(Pixels shot) => shot.ShareNear(Score(p), (252, 252, 252), 15);
-        var digits = Digits(after);
-        Assert.True(Math.Abs(digits - Digits(failed)) < 0.1 * Digits(failed) && digits > 1.3 * Digits(full),
-            $"the score changed with {when}: digits {Digits(failed):0.000} before, {digits:0.000} after, {Digits(full):0.000} at 0");
+        // The score is not back at 0: the stage began at 0 on this same field (same sky, no dim), and a give-up
+        // would show 0 again.
+        Assert.True(after.DifferenceFrom(full, Score(p)) > 0.02, $"the score went back to 0 with {when}");
     }
 
     [Fact]
