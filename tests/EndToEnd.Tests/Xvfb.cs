@@ -17,7 +17,7 @@ public sealed class Xvfb : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (InUse(n)) continue;
+            if (IsTaken(n)) continue;
             Display = $":{n}";
             _process = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
             {
@@ -38,9 +38,9 @@ public sealed class Xvfb : IDisposable
 
     private readonly Process? _process;
 
-    // A display is taken while the server named in its lock file runs. A server that was killed leaves its lock
-    // and socket behind; the next server on that number clears them.
-    private static bool InUse(int n)
+    // A display is taken while the server named in its lock file runs. A lock or socket left by a server that was
+    // killed is stale: Xvfb reclaims it, so on a shared machine dead runs do not use up the display numbers.
+    private static bool IsTaken(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
         if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
@@ -48,8 +48,10 @@ public sealed class Xvfb : IDisposable
         {
             return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
         }
-        catch (IOException) { return true; }
-        catch (UnauthorizedAccessException) { return true; }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");
@@ -67,7 +69,7 @@ public sealed class Xvfb : IDisposable
 
     public void Dispose()
     {
-        // Asked to stop, the server removes its lock and socket; killed, it would leave them taking the number.
+        // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
         if (_process is { HasExited: false })
         {
             using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_process.Id}") { RedirectStandardError = true })) term?.WaitForExit(2000);
