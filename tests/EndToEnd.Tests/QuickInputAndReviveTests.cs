@@ -34,7 +34,7 @@ public sealed class QuickInputAndReviveTests(Xvfb x)
     private static Pixels Play(Player p)
     {
         p.Open();
-        var overlay = p.WaitFor("start overlay", p.IsStartOverlay, 30);
+        p.WaitFor("start overlay", p.IsStartOverlay, 30);
         p.WaitForSteady("the start overlay settled", Score(p));
         p.InstantTap(Widgets.Field);
         p.WaitFor("the start overlay gone after one instant click", s => !p.IsStartOverlay(s), 5);
