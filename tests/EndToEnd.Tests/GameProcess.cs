@@ -88,6 +88,11 @@ public sealed class GameProcess : IDisposable
     /// <summary>Gives the keyboard focus to the root window, as switching to another application would.</summary>
     public void FocusAway() => Run("xdotool", "windowfocus --sync $(xwininfo -root | awk '/Window id/{print $4}')");
 
+    /// <summary>Press and release with no pause between, as a quick click or a touchpad's tap comes.</summary>
+    public void InstantClick(int x, int y) => Run("xdotool", $"mousemove --window {Window} {x} {y} click 1");
+
+    public void InstantKey(string key) => Run("xdotool", $"key --window {Window} {key}");
+
     public void Key(string key) => Run("xdotool", $"keydown --window {Window} {key} sleep 0.05 keyup --window {Window} {key}");
 
     /// <summary>Captures the game's window into a PNG and returns its path.</summary>

@@ -44,13 +44,9 @@ public static class DesktopPreferences
     /// <summary>Back to the window's full resolution, forgetting a size the frame-rate display lowered.</summary>
     public static void ResetLoweredResolution(World world)
     {
-        var p = world.Platform;
-        p.SetResolution(p.WindowWidth, p.WindowHeight, p.FullScreen);
-        var info = GameAccountCahche.GetInstance().GameCacheInfo;
-        info.width = p.ScreenWidth;
-        info.height = p.ScreenHeight;
-        ShowFPS.IsChangeRatio = false;
-        Log.Info($"Resolution reset to the full {p.ScreenWidth}x{p.ScreenHeight}.");
+        if (world.FindFirst<ShowFPS>() is not { } fps) return;
+        fps.RestoreFullResolution();
+        Log.Info($"Resolution reset to the full {world.Platform.ScreenWidth}x{world.Platform.ScreenHeight}.");
     }
 
     /// <summary>Whether the resolution is below the window's now (the reset has something to do).</summary>
