@@ -58,7 +58,8 @@ internal static class GamePanelAsset
         flags.AddComponent<RowLayout>().Spacing = 16;
         panel.Flag = flags.SceneObject;
 
-        panel.Score = PanelKit.Title(top, "Score", "0", 112, PanelKit.TopCentre, new Vector2(900, 124), new Vector2(0, -212), outline: 6);
+        // Tucked under the markers: the waiting ring swings just below it and must not cover the digits.
+        panel.Score = PanelKit.Title(top, "Score", "0", 100, PanelKit.TopCentre, new Vector2(900, 108), new Vector2(0, -196), outline: 6);
     }
 
     // A round badge with its level number; the current level's badge wears the bar's theme colour.
@@ -128,18 +129,25 @@ internal static class GamePanelAsset
         var gear = PanelKit.Picture(card, "Gear", PanelSprites.Gear, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-18, 0), PanelKit.Accent);
         UiKit.Shadow(gear, 5);
 
-        panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn);
-        panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.VibrateOff);
+        panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn, SoundTip, 0);
+        // A desktop has nothing to vibrate: there the switch turns the screen shake of a perfect landing on and off.
+        panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.VibrateOff, VibrationTip, ScreenShakeTip);
 
         panel.LeftEnd = PanelKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, BottomInset)).SceneObject;
         panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;
     }
 
-    // A round switch: the on-picture shows while it is on, the off-picture while it is off.
-    private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite)
+    private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38;
+
+    // A round switch with its name over it: the on-picture shows while it is on, the off-picture while it is off.
+    private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite, int tip, int desktopTip)
     {
         var back = PanelKit.Picture(card, name, PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(x, 0), Color.FromBytes(92, 148, 255));
         back.TakesTouches = true;
+        var caption = PanelKit.Title(back, "Caption", "", 30, PanelKit.TopCentre, new Vector2(150, 40), new Vector2(0, 62), outline: 3);
+        var words = caption.AddComponent<LocalisedText>();
+        words.TipId = tip;
+        words.DesktopTipId = desktopTip;
         var on = PanelKit.Picture(back, "On", onSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
         var off = PanelKit.Picture(back, "Off", offSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
         var toggle = back.AddComponent<Toggle>();

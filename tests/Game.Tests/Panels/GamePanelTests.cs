@@ -33,10 +33,10 @@ public class GamePanelTests
     {
         using var game = new PanelSession(archive: a => a.BestScore = 1234);
         var panel = game.Panel;
-        Assert.Equal("1234", panel.Score.Value);
+        Assert.Equal("Best: 1234", panel.Score.Value);
 
         MsgMgr.SendMessage(UIEventID.GameUI, new List<object> { 55, false, 0.5f, 2, 4, 3 });
-        Assert.Equal("1234", panel.Score.Value);
+        Assert.Equal("Best: 1234", panel.Score.Value);
         Assert.Equal("2/4", panel.exp.Value);
         Assert.Equal(0.5f, panel.expBG.FillAmount);
 

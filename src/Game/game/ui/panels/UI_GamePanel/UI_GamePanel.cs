@@ -75,6 +75,8 @@ public class UI_GamePanel : UIPanel
 
     private static GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
 
+    private static string BestLine(int best) => SystemLanguageUtils.getInstance().GetDescribe(29) + Num(best);
+
     /// <summary>Binds the private tip texts; the panel asset calls it when it builds the panel.</summary>
     public void BindTips(Text startGame, Text tapToContinue, Text levelClear, Text clear, Text next)
     {
@@ -96,7 +98,8 @@ public class UI_GamePanel : UIPanel
         Clear.SceneObject.SetActive(false);
         mData.CurLevel = archive.CurLevel;
 
-        Score.Value = Num(archive.BestScore);
+        // Until the first tap the score line shows the best score, so it says so.
+        Score.Value = BestLine(archive.BestScore);
 
         // The panel has just been placed under its layer: lay it out so the button's position is its real one.
         UiEventSystem.Of(World).UpdateLayout();
@@ -229,7 +232,7 @@ public class UI_GamePanel : UIPanel
             {
                 Crown.SceneObject.SetActive(false);
             }
-            Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(archive.BestScore);
+            Best.Value = BestLine(archive.BestScore);
         }
 
         expBG.FillAmount = Convert.ToSingle(p[2], CultureInfo.InvariantCulture);
@@ -276,6 +279,17 @@ public class UI_GamePanel : UIPanel
     protected override void OnUpdate()
     {
         if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
+        // Floating texts belong to the field: none draws over a card, a panel or an ad.
+        UIManager.Instance.ShowFieldPopUps(!IsFieldCovered());
+    }
+
+    /// <summary>A card of this panel, another panel or a full-screen ad is over the field.</summary>
+    public bool IsFieldCovered()
+    {
+        if (Clear.SceneObject.ActiveInHierarchy || ClearSmall.SceneObject.ActiveInHierarchy || ConstData.IsShowADS) return true;
+        foreach (var name in UIManager.Instance.ShownPanels.Keys)
+            if (name != NAME) return true;
+        return false;
     }
 
     /// <summary>Counts one interstitial chance; every third shows an interstitial when ads are on and one is ready.</summary>
