@@ -5,6 +5,41 @@ namespace RingToss.Game.Tests.Panels;
 public class GamePanelTests
 {
     [Fact]
+    public void Floating_texts_hide_while_a_card_or_a_panel_covers_the_field_and_come_back_after_it()
+    {
+        using var game = new PanelSession();
+        var panel = game.Panel;
+        var manager = UIManager.Instance;
+        game.TapWidget(panel.Start.GetComponent<RingToss.Engine.UI.LayoutRect>()!);
+        PopUpMgr.CreateCombo("Combo x1", UILevel.PopUI);
+        MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());
+        var combo = PopUpMgr.GetPopUpUI<UI_Combo>()!;
+        var banner = manager.fAnimationUnderTrans.Children.Single();
+        game.Host.Step();
+        Assert.True(combo.SceneObject.ActiveInHierarchy);
+        Assert.True(banner.SceneObject.ActiveInHierarchy);
+
+        var covers = new (string What, Action Show, Action Hide)[]
+        {
+            ("the stage-clear card", () => MsgMgr.SendMessage(UIEventID.ShowSmallLevel, new List<object> { false }),
+                () => panel.ClearSmall.SceneObject.SetActive(false)),
+            ("the level-clear card", () => panel.Clear.SceneObject.SetActive(true), () => panel.Clear.SceneObject.SetActive(false)),
+            ("the album", () => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""), () => UIMgr.DestoryUI("UI_GiftPanel")),
+            ("a full-screen ad", () => ConstData.IsShowADS = true, () => ConstData.IsShowADS = false),
+        };
+        foreach (var (what, show, hide) in covers)
+        {
+            show();
+            game.Host.Step();
+            Assert.False(combo.SceneObject.ActiveInHierarchy, $"the combo shows over {what}");
+            Assert.False(banner.SceneObject.ActiveInHierarchy, $"the Perfect banner shows over {what}");
+            hide();
+            game.Host.Step();
+            Assert.True(combo.SceneObject.ActiveInHierarchy, $"the combo stays hidden after {what}");
+        }
+    }
+
+    [Fact]
     public void A_tap_over_a_widget_releases_nothing_and_a_tap_on_the_open_field_releases_the_ring()
     {
         using var game = new PanelSession();
