@@ -266,7 +266,8 @@ internal static class GamePanelAsset
             .Scale("Band", (0f, new Vector3(1, 0.05f, 1)), (0.16f, new Vector3(1, 1.12f, 1)), (0.24f, Vector3.One),
                 (1.35f, Vector3.One), (BossIntroSeconds, new Vector3(1, 0.6f, 1)))
             .Opacity("Band", (0f, 0.4f), (0.12f, 1f), (1.35f, 1f), (BossIntroSeconds, 0f))
-            .Scale("Band/Content", (0f, new Vector3(3f, 3f, 1)), (0.12f, new Vector3(3f, 3f, 1)), (0.3f, new Vector3(0.88f, 0.88f, 1)),
+            // The crown and the word span about 800 units: at 1.3 times they still fit the narrowest canvas (1080).
+            .Scale("Band/Content", (0f, new Vector3(1.3f, 1.3f, 1)), (0.12f, new Vector3(1.3f, 1.3f, 1)), (0.3f, new Vector3(0.88f, 0.88f, 1)),
                 (0.4f, new Vector3(1.07f, 1.07f, 1)), (0.48f, Vector3.One), (1.35f, new Vector3(1.04f, 1.04f, 1)), (BossIntroSeconds, new Vector3(1.25f, 1.25f, 1)))
             .AddEvent(BossIntroSeconds, "RemoveBossState");
         var controller = new AnimatorController("BossStage");

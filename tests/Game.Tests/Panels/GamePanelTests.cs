@@ -24,6 +24,7 @@ public class GamePanelTests
             ("the stage-clear card", () => MsgMgr.SendMessage(UIEventID.ShowSmallLevel, new List<object> { false }),
                 () => panel.ClearSmall.SceneObject.SetActive(false)),
             ("the level-clear card", () => panel.Clear.SceneObject.SetActive(true), () => panel.Clear.SceneObject.SetActive(false)),
+            ("the boss banner", () => panel.BossStage.SetActive(true), () => panel.BossStage.SetActive(false)),
             ("the album", () => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""), () => UIMgr.DestoryUI("UI_GiftPanel")),
             ("a full-screen ad", () => ConstData.IsShowADS = true, () => ConstData.IsShowADS = false),
         };

@@ -283,10 +283,11 @@ public class UI_GamePanel : UIPanel
         UIManager.Instance.ShowFieldPopUps(!IsFieldCovered());
     }
 
-    /// <summary>A card of this panel, another panel or a full-screen ad is over the field.</summary>
+    /// <summary>A card or the boss banner of this panel, another panel or a full-screen ad is over the field.</summary>
     public bool IsFieldCovered()
     {
-        if (Clear.SceneObject.ActiveInHierarchy || ClearSmall.SceneObject.ActiveInHierarchy || ConstData.IsShowADS) return true;
+        if (Clear.SceneObject.ActiveInHierarchy || ClearSmall.SceneObject.ActiveInHierarchy || BossStage.ActiveInHierarchy
+            || ConstData.IsShowADS) return true;
         foreach (var name in UIManager.Instance.ShownPanels.Keys)
             if (name != NAME) return true;
         return false;
