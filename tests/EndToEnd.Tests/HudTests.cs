@@ -8,10 +8,23 @@ namespace RingToss.EndToEnd.Tests;
 [Collection("window")]
 public sealed class HudTests(Xvfb x, ITestOutputHelper output)
 {
-    /// <summary>The gold of the combo pop-up and of the "Perfect" banner.</summary>
-    private static readonly (int R, int G, int B) PopUpGold = (255, 222, 84);
-
-    private static double Gold(Pixels s, Region r) => s.ShareNear(r, PopUpGold, 40);
+    /// <summary>
+    /// Share of the region in the gold of the combo pop-up and the "Perfect" banner, also as they fade over a dim:
+    /// strong red and green over little blue. No sky, stick, ring or card of the game is that colour.
+    /// </summary>
+    private static double Gold(Pixels s, Region r)
+    {
+        long hit = 0, n = 0;
+        for (var y = (int)(r.Y0 * s.Height); y < (int)(r.Y1 * s.Height); y += 2)
+        for (var x = (int)(r.X0 * s.Width); x < (int)(r.X1 * s.Width); x += 2)
+        {
+            if (x < 0 || y < 0 || x >= s.Width || y >= s.Height) continue;
+            var (cr, cg, cb) = s.At(x, y);
+            if (cr >= 170 && cg >= 150 && cb <= 110 && cr - cb >= 90 && cg - cb >= 60) hit++;
+            n++;
+        }
+        return n == 0 ? 0 : (double)hit / n;
+    }
 
     private static string StageOneHome(string need, string all)
     {
@@ -37,7 +50,8 @@ public sealed class HudTests(Xvfb x, ITestOutputHelper output)
         p.DropUntil("the first combo over the field", s => Gold(s, comboArea) > 0.01);
 
         p.Tap(Widgets.Field);
-        var card = p.Area(Widgets.StageClearCard, 400, 240);
+        // The card and the field under it, where the combo rises (the star over the card is gold too: left out).
+        var card = p.Area(new UiPoint(0.5f, 0.5f, 0, -230), 480, 420);
         p.WaitFor("the stage-clear card", p.IsStageClear, 10);
         var clock = Stopwatch.StartNew();
         var worst = 0.0;
@@ -47,7 +61,7 @@ public sealed class HudTests(Xvfb x, ITestOutputHelper output)
             worst = Math.Max(worst, Gold(shot, card));
         }
         p.Keep("stage-clear-no-popups");
-        Assert.True(worst < 0.003, $"pop-up gold over the card: {worst:0.0000}");
+        Assert.True(worst < 0.003, $"pop-up gold while the card is up: {worst:0.0000}");
         p.TapUntil(Widgets.Field, "the next stage", s => !p.IsStageClear(s));
 
         // 9:21 and 21:9: the banner slams in at its largest in its first frames; no edge column may show it.

@@ -246,9 +246,10 @@ internal static class GamePanelAsset
         edgeBottom.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -10);
 
         var content = PanelKit.Box(bandRect, "Content", PanelKit.Centre, new Vector2(900, 300), Vector2.Zero);
-        PanelKit.Picture(content, "Crown", UiSprites.Boss, new Vector2(0.5f), new Vector2(230, 230), new Vector2(-250, 10));
+        // The crown and the word together are centred on the band, so they grow evenly to both edges.
+        PanelKit.Picture(content, "Crown", UiSprites.Boss, new Vector2(0.5f), new Vector2(230, 230), new Vector2(-285, 10));
         var text = UiKit.Label(content, "Title", "BOSS", 210, Color.White, bold: true);
-        text.Rect.Pin(PanelKit.Centre, new Vector2(560, 260), new Vector2(130, 0));
+        text.Rect.Pin(PanelKit.Centre, new Vector2(560, 260), new Vector2(95, 0));
         text.Wrap = false;
         UiKit.Shadow(text, 14, Color.FromBytes(90, 0, 30).WithAlpha(0.6f));
         UiKit.Outline(text, 8, Color.FromBytes(110, 10, 40));
