@@ -144,7 +144,10 @@ internal static class GamePanelAsset
     {
         var back = PanelKit.Picture(card, name, PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(x, 0), Color.FromBytes(92, 148, 255));
         back.TakesTouches = true;
-        var caption = PanelKit.Title(back, "Caption", "", 30, PanelKit.TopCentre, new Vector2(150, 40), new Vector2(0, 62), outline: 3);
+        // Two lines at most, within the switch's own column (the switches are 130 apart).
+        var caption = PanelKit.Title(back, "Caption", "", 30, PanelKit.TopCentre, new Vector2(128, 76), new Vector2(0, 44), outline: 3);
+        caption.Wrap = true;
+        caption.MinSize = 22;
         var words = caption.AddComponent<LocalisedText>();
         words.TipId = tip;
         words.DesktopTipId = desktopTip;

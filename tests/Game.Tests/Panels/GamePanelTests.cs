@@ -5,19 +5,12 @@ namespace RingToss.Game.Tests.Panels;
 public class GamePanelTests
 {
     [Fact]
-    public void Floating_texts_hide_while_a_card_or_a_panel_covers_the_field_and_come_back_after_it()
+    public void Floating_texts_end_when_a_card_a_panel_or_an_ad_covers_the_field_and_none_shows_while_it_is_covered()
     {
         using var game = new PanelSession();
         var panel = game.Panel;
         var manager = UIManager.Instance;
         game.TapWidget(panel.Start.GetComponent<RingToss.Engine.UI.LayoutRect>()!);
-        PopUpMgr.CreateCombo("Combo x1", UILevel.PopUI);
-        MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());
-        var combo = PopUpMgr.GetPopUpUI<UI_Combo>()!;
-        var banner = manager.fAnimationUnderTrans.Children.Single();
-        game.Host.Step();
-        Assert.True(combo.SceneObject.ActiveInHierarchy);
-        Assert.True(banner.SceneObject.ActiveInHierarchy);
 
         var covers = new (string What, Action Show, Action Hide)[]
         {
@@ -30,13 +23,25 @@ public class GamePanelTests
         };
         foreach (var (what, show, hide) in covers)
         {
+            PopUpMgr.CreateCombo("Combo x1", UILevel.PopUI);
+            PopUpMgr.CreateCombo("Combo x2", UILevel.PopUI);
+            MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());
+            game.Host.Step();
+            Assert.True(PopUpMgr.GetPopUpUI<UI_Combo>()!.SceneObject.ActiveInHierarchy);
+            Assert.Single(manager.fAnimationUnderTrans.Children);
+
             show();
             game.Host.Step();
-            Assert.False(combo.SceneObject.ActiveInHierarchy, $"the combo shows over {what}");
-            Assert.False(banner.SceneObject.ActiveInHierarchy, $"the Perfect banner shows over {what}");
+            Assert.Empty(PopUpMgr.Queue);
+            Assert.Empty(manager.fAnimationUnderTrans.Children);
+            // A ring that scores while the field is covered brings nothing that is drawn.
+            PopUpMgr.CreateCombo("Combo x3", UILevel.PopUI);
+            MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());
+            game.Host.Step();
+            Assert.True(PopUpMgr.Queue.Count == 0 && manager.fAnimationUnderTrans.ChildCount == 0, $"a floating text stays under {what}");
+
             hide();
             game.Host.Step();
-            Assert.True(combo.SceneObject.ActiveInHierarchy, $"the combo stays hidden after {what}");
         }
     }
 

@@ -108,16 +108,6 @@ public class UIManager : MonoSingleton<UIManager>
         panel.Close(true);
     }
 
-    /// <summary>
-    /// Shows or hides the layers of the floating texts over the field (the combo pop-ups, the "Perfect" banner).
-    /// Hidden, they keep running their tweens, so whatever is still due shows again when the cover goes.
-    /// </summary>
-    public void ShowFieldPopUps(bool shown)
-    {
-        if (fPopUITrans.SceneObject.ActiveSelf != shown) fPopUITrans.SceneObject.SetActive(shown);
-        if (fAnimationUnderTrans.SceneObject.ActiveSelf != shown) fAnimationUnderTrans.SceneObject.SetActive(shown);
-    }
-
     public UIPanel? GetUIPanel(string uiName) =>
         existPanelDic.TryGetValue(uiName, out var panel) ? panel as UIPanel : null;
 

@@ -279,8 +279,15 @@ public class UI_GamePanel : UIPanel
     protected override void OnUpdate()
     {
         if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
-        // Floating texts belong to the field: none draws over a card, a panel or an ad.
-        UIManager.Instance.ShowFieldPopUps(!IsFieldCovered());
+        // Floating texts celebrate the ring that just landed: a card, a panel or an ad over the field ends that
+        // moment, so none draws over them or turns up later on the next field. This runs before the frame is drawn.
+        if (IsFieldCovered()) ClearFieldPopUps();
+    }
+
+    private static void ClearFieldPopUps()
+    {
+        PopUpMgr.RemoveAll();
+        foreach (var banner in UIManager.Instance.fAnimationUnderTrans.Children.ToArray()) banner.SceneObject.Destroy();
     }
 
     /// <summary>A card or the boss banner of this panel, another panel or a full-screen ad is over the field.</summary>
