@@ -163,6 +163,10 @@ TIPS = [
     (36, "Sound", "声音", "聲音"),
     (37, "Vibration", "振动", "震動"),
     (38, "Screen shake", "屏幕震动", "螢幕震動"),
+    # The desktop's own cards, clear of the game's ids and the gift texts.
+    (701, "Ring Toss closed unexpectedly last time", "上次游戏意外关闭了", "上次遊戲意外關閉了"),
+    (702, "A crash report was saved here:", "错误报告已保存在：", "錯誤報告已儲存在："),
+    (703, "OK", "知道了", "知道了"),
 ]
 GIFT_TIP_BASE = 100
 
@@ -366,6 +370,7 @@ def tables():
     tips = [{"id": i, "English": e, "ChineseSimplified": s, "ChineseTraditional": tr} for (i, e, s, tr) in TIPS]
     tips += [{"id": GIFT_TIP_BASE + i + 1, "English": g[6], "ChineseSimplified": g[7], "ChineseTraditional": g[8]}
              for i, g in enumerate(GIFTS)]
+    tips.sort(key=lambda row: row["id"])
     return {"CircleNum": circle, "Dotween": dotween, "Level": levels, "Model": model, "Position": position,
             "Color": color, "Gift": gift, "Tips": tips, "GiftLevel": giftlevels}
 
