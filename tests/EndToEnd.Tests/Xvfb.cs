@@ -17,7 +17,7 @@ public sealed class Xvfb : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (InUse(n)) continue;
             Display = $":{n}";
             _process = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
             {
@@ -37,6 +37,24 @@ public sealed class Xvfb : IDisposable
     }
 
     private readonly Process? _process;
+
+    // A display is taken while the server that locked it runs. A run that was killed leaves its lock and socket
+    // behind; the server takes over such a stale number itself, so it stays usable.
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            var pid = int.Parse(File.ReadAllText(lockFile).Trim());
+            using var server = Process.GetProcessById(pid);
+            return !server.HasExited;
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
 
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");
 

@@ -5,6 +5,18 @@ namespace RingToss.Game.Tests.Panels;
 public class GamePanelTests
 {
     [Fact]
+    public void The_switches_say_what_they_do_and_on_a_desktop_the_vibration_switch_says_screen_shake()
+    {
+        using var game = new PanelSession();
+        var panel = game.Panel;
+        var tips = SystemLanguageUtils.getInstance();
+        string Caption(RingToss.Engine.UI.Toggle toggle) =>
+            toggle.SceneObject.GetComponentsInChildren<RingToss.Engine.UI.Text>(includeInactive: true).Single(t => t.SceneObject.Name == "Caption").Value;
+        Assert.Equal(tips.GetDescribe(36), Caption(panel.Sound));
+        Assert.Equal("Screen shake", Caption(panel.Shock));
+    }
+
+    [Fact]
     public void Floating_texts_end_when_a_card_a_panel_or_an_ad_covers_the_field_and_none_shows_while_it_is_covered()
     {
         using var game = new PanelSession();
