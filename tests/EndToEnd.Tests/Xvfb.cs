@@ -44,16 +44,16 @@ public sealed class Xvfb : IDisposable
     {
         var lockFile = $"/tmp/.X{n}-lock";
         if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        int pid;
+        try { pid = int.Parse(File.ReadAllText(lockFile).Trim()); }
+        catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException) { return true; }
         try
         {
-            var pid = int.Parse(File.ReadAllText(lockFile).Trim());
             using var server = Process.GetProcessById(pid);
             return !server.HasExited;
         }
-        catch (Exception e) when (e is FormatException or ArgumentException or InvalidOperationException or IOException or UnauthorizedAccessException)
-        {
-            return true;
-        }
+        catch (ArgumentException) { return false; }   // no such process: the lock is stale
+        catch (InvalidOperationException) { return false; }
     }
 
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");
