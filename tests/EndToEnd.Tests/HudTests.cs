@@ -83,9 +83,10 @@ public sealed class HudTests(Xvfb x, ITestOutputHelper output)
                 for (var i = 0; i < 8; i++)
                 {
                     var shot = p.Shot($"the Perfect banner at {name}");
-                    seen = Math.Max(seen, Gold(shot, banner));
+                    var gold = Gold(shot, banner);
+                    if (gold >= 0.01 && seen < 0.01) p.Keep($"perfect-{name}");
+                    seen = Math.Max(seen, gold);
                     spill = Math.Max(spill, edges.Max(e => Gold(shot, e)));
-                    if (seen >= 0.01 && i == 0) p.Keep($"perfect-{name}");
                 }
                 if (p.IsStageClear(p.Shot("a card")) ) p.Tap(Widgets.Field);
             }
