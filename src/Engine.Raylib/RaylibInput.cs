@@ -14,7 +14,24 @@ internal static class RaylibInput
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
         input.AddWheel(Raylib.GetMouseWheelMove());
         foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl));
+        input.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
+        FeedGamepad(input);
     }
+
+    // The first gamepad, when one is plugged in, reports its buttons as keys of their own.
+    private static void FeedGamepad(InputState input)
+    {
+        var present = Raylib.IsGamepadAvailable(0);
+        foreach (var (key, button) in Pad) input.SetKey(key, present && Raylib.IsGamepadButtonDown(0, button));
+    }
+
+    private static readonly (Key Key, GamepadButton Button)[] Pad =
+    {
+        (Key.GamepadA, GamepadButton.RightFaceDown), (Key.GamepadB, GamepadButton.RightFaceRight),
+        (Key.GamepadStart, GamepadButton.MiddleRight), (Key.GamepadUp, GamepadButton.LeftFaceUp),
+        (Key.GamepadDown, GamepadButton.LeftFaceDown), (Key.GamepadLeft, GamepadButton.LeftFaceLeft),
+        (Key.GamepadRight, GamepadButton.LeftFaceRight),
+    };
 
     private static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -23,6 +40,7 @@ internal static class RaylibInput
             (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
             (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Left, KeyboardKey.Left),
             (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
+            (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
         };
         for (var i = 0; i < 12; i++) list.Add((Key.F1 + i, KeyboardKey.F1 + i));
         for (var i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));

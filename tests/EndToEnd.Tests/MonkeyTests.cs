@@ -41,8 +41,8 @@ public sealed class MonkeyTests(Xvfb x, ITestOutputHelper output)
             {
                 if (game.HasExited)
                 {
-                    // Only a quit the player asked for (Escape on the game screen, before the pause panel) may end
-                    // the game: then it is started again on what it saved, as a player would.
+                    // Only a quit the player asked for (the pause panel's Quit, hit by a random click) may end the
+                    // game: then it is started again on what it saved, as a player would.
                     Assert.True(game.ExitCode == 0 && game.Output.Contains("quitting"), $"seed {seed}: the game died after {string.Join(", ", log.TakeLast(8))}:\n{game.Output}");
                     outputs.Add(game.Output);
                     game.Dispose();
@@ -88,21 +88,36 @@ public sealed class MonkeyTests(Xvfb x, ITestOutputHelper output)
                 Thread.Sleep(random.Next(0, 160));
             }
 
-            // Still running and answering: back to the first shape, the console opens over the game at F1.
-            game.Run("xdotool", $"windowsize {game.Window} 540 960");
+            // Still running and answering: back to the first shape, then Escape steps back out of whatever is up
+            // (an ad, the console, the album, the award) and pauses; on the pause panel it resumes, so a few
+            // presses must bring the pause panel.
+            if (game.HasExited)
+            {
+                Assert.True(game.ExitCode == 0 && game.Output.Contains("quitting"), $"seed {seed}: the game died:\n{game.Output}");
+                outputs.Add(game.Output);
+                game.Dispose();
+                game = new GameProcess(x, home);
+                restarts++;
+            }
             p = new Player(game, x);
             p.Open();
-            Assert.False(game.HasExited, $"seed {seed}: the game stopped:\n{game.Output}");
-            var console = new Region(0, 0, 1, 0.1);
-            var before = p.Shot("monkey before F1");
-            game.Key("F1");
-            p.WaitFor("the console or the game answering F1", shot => shot.DifferenceFrom(before, console) > 0.02, 10);
-            game.Key("F1");
+            game.Run("xdotool", $"windowmove {game.Window} 0 0 windowsize {game.Window} 540 960");
+            p.Open();
+            var paused = false;
+            for (var i = 0; i < 8 && !paused; i++)
+            {
+                Assert.False(game.HasExited, $"seed {seed}: the game stopped:\n{game.Output}");
+                game.Key("Escape");
+                var deadline = DateTime.UtcNow.AddSeconds(2);
+                while (!paused && DateTime.UtcNow < deadline) paused = p.IsPaused(p.Shot("monkey: Escape"));
+            }
+            Assert.True(paused, $"seed {seed}: Escape never brought the pause panel");
+            p.Keep("monkey-paused");
 
             game.Terminate();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), $"seed {seed}: the game did not quit:\n{game.Output}");
             outputs.Add(game.Output);
-            output.WriteLine($"seed {seed}: {log.Count} inputs in {seconds:F0} s, {restarts} restarts after Escape");
+            output.WriteLine($"seed {seed}: {log.Count} inputs in {seconds:F0} s, {restarts} restarts after a quit");
 
             foreach (var run in outputs)
                 foreach (var line in run.Split('\n'))

@@ -79,6 +79,10 @@ public static class Widgets
 
     // The desktop ad screen: the interstitial's close button near the top-right corner, the rewarded video's near
     // the top-left one.
+    // The pause panel's card (800x1120 at the centre): resume near its top, quit at its bottom.
+    public static readonly UiPoint PauseResume = new(0.5f, 0.5f, 0, 560 - 220 - 80);
+    public static readonly UiPoint PauseQuit = new(0.5f, 0.5f, 0, -560 + 60 + 75);
+
     public static readonly UiPoint InterstitialClose = new(1, 1, -48 - 48, -100 - 48);
     public static readonly UiPoint VideoClose = new(0, 1, 44 + 48, -97 - 48);
 }

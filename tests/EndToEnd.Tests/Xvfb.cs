@@ -17,7 +17,7 @@ public sealed class Xvfb : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (InUse(n)) continue;
+            if (IsTaken(n)) continue;
             Display = $":{n}";
             _process = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
             {
@@ -38,22 +38,20 @@ public sealed class Xvfb : IDisposable
 
     private readonly Process? _process;
 
-    // A display is taken while the server that locked it runs. A run that was killed leaves its lock and socket
-    // behind; the server takes over such a stale number itself, so it stays usable.
-    private static bool InUse(int n)
+    // A display is taken while the server named in its lock file runs. A lock or socket left by a server that was
+    // killed is stale: Xvfb reclaims it, so on a shared machine dead runs do not use up the display numbers.
+    private static bool IsTaken(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
         if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        int pid;
-        try { pid = int.Parse(File.ReadAllText(lockFile).Trim()); }
-        catch (Exception e) when (e is FormatException or OverflowException or IOException or UnauthorizedAccessException) { return true; }
         try
         {
-            using var server = Process.GetProcessById(pid);
-            return !server.HasExited;
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
         }
-        catch (ArgumentException) { return false; }   // no such process: the lock is stale
-        catch (InvalidOperationException) { return false; }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");

@@ -163,6 +163,13 @@ TIPS = [
     (36, "Sound", "声音", "聲音"),
     (37, "Vibration", "振动", "震動"),
     (38, "Screen shake", "屏幕震动", "螢幕震動"),
+    # the desktop's pause panel
+    (50, "Paused", "已暂停", "已暫停"),
+    (51, "Resume", "继续游戏", "繼續遊戲"),
+    (52, "Settings", "设置", "設定"),
+    (53, "Sound", "音效", "音效"),
+    (54, "Music", "音乐", "音樂"),
+    (55, "Quit", "退出游戏", "退出遊戲"),
     # The desktop's own cards, clear of the game's ids and the gift texts.
     (701, "Ring Toss closed unexpectedly last time", "上次游戏意外关闭了", "上次遊戲意外關閉了"),
     (702, "A crash report was saved here:", "错误报告已保存在：", "錯誤報告已儲存在："),

@@ -17,7 +17,7 @@ public class GamePanelTests
     }
 
     [Fact]
-    public void Floating_texts_end_when_a_card_a_panel_or_an_ad_covers_the_field_and_none_shows_while_it_is_covered()
+    public void Floating_texts_end_when_a_card_a_panel_or_the_console_covers_the_field_and_none_shows_while_it_is_covered()
     {
         using var game = new PanelSession();
         var panel = game.Panel;
@@ -31,7 +31,7 @@ public class GamePanelTests
             ("the level-clear card", () => panel.Clear.SceneObject.SetActive(true), () => panel.Clear.SceneObject.SetActive(false)),
             ("the boss banner", () => panel.BossStage.SetActive(true), () => panel.BossStage.SetActive(false)),
             ("the album", () => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""), () => UIMgr.DestoryUI("UI_GiftPanel")),
-            ("a full-screen ad", () => ConstData.IsShowADS = true, () => ConstData.IsShowADS = false),
+            ("the console", () => DebuggerLog.m_IsVisible = true, () => DebuggerLog.m_IsVisible = false),
         };
         foreach (var (what, show, hide) in covers)
         {
@@ -228,20 +228,5 @@ public class GamePanelTests
 
         Assert.True(game.Host.RunUntil(() => !panel.BossStage.ActiveSelf, 5f));
         Assert.True(MapManager.Instance!.MapObj!.ActiveSelf);
-    }
-
-    [Fact]
-    public void Escape_leaves_the_album_first_and_then_quits_from_the_game_screen()
-    {
-        using var game = new PanelSession();
-        game.TapWidget(game.Panel.GiftBtn);
-        Assert.NotNull(UIMgr.GetUI<UI_GiftPanel>());
-
-        game.Host.PressKey(Key.Escape);
-        Assert.Null(UIMgr.GetUI<UI_GiftPanel>());
-        Assert.False(game.World.Platform.QuitRequested);
-
-        game.Host.PressKey(Key.Escape);
-        Assert.True(game.World.Platform.QuitRequested);
     }
 }

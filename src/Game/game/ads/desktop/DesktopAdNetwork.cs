@@ -54,6 +54,14 @@ public sealed class DesktopAdNetwork : IFrameSystem
     /// <summary>A full-screen ad is up.</summary>
     public bool IsShowingFullScreen => _screen is { IsShowingFullScreen: true };
 
+    /// <summary>Escape on a desktop: the shown full-screen ad's close button, pressed (a video closed early pays nothing).</summary>
+    public void CloseShownAd()
+    {
+        if (_screen is null) return;
+        if (_screen.Interstitial.SceneObject.ActiveSelf) _screen.Interstitial.CloseButton.Press();
+        else if (_screen.Video.SceneObject.ActiveSelf) _screen.Video.CloseButton.Press();
+    }
+
     public static DesktopAdNetwork Of(World world) => world.GetSystem(w => new DesktopAdNetwork(w));
 
     /// <summary>Registers the desktop activities for every ad class not already answered (a test's fake stays).</summary>
