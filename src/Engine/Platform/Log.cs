@@ -32,13 +32,12 @@ public static class Log
     /// </summary>
     public static void ReceiveWithRecent(Action<LogEntry> listener)
     {
-        LogEntry[] kept;
+        // Handed over under the lock, so a message logged meanwhile on another thread comes after them, not before.
         lock (Gate)
         {
-            kept = Recent.ToArray();
+            foreach (var entry in Recent) Deliver(listener, entry);
             _received += listener;
         }
-        foreach (var entry in kept) Deliver(listener, entry);
     }
 
     /// <summary>Forgets the kept messages (a test that starts a fresh game in the same process).</summary>

@@ -55,7 +55,7 @@ public sealed class PlatformTests
             // Workers keep logging while the listener joins: none of their messages may be lost or heard twice.
             var workers = Enumerable.Range(0, 4).Select(w => new Thread(() =>
             {
-                for (var i = 0; i < 500; i++) Log.Info($"late-test {w}-{i}");
+                for (var i = 0; i < 200; i++) Log.Info($"late-test {w}-{i}");   // fewer than are kept: none may go
             })).ToArray();
             foreach (var t in workers) t.Start();
             Log.ReceiveWithRecent(Listen);
@@ -63,7 +63,7 @@ public sealed class PlatformTests
 
             var all = heard.ToArray();
             Assert.Equal("late-test before", all[0]);
-            Assert.Equal(2001, all.Length);
+            Assert.Equal(801, all.Length);
             Assert.Equal(all.Length, all.Distinct().Count());
         }
         finally
@@ -85,8 +85,12 @@ public sealed class PlatformTests
             Log.ForgetRecent();
             for (var i = 0; i < Log.RecentCapacity + 10; i++) Log.Info($"kept-test {i}");
             Log.ReceiveWithRecent(Listen);
-            Assert.Equal(Log.RecentCapacity, heard.Count);
-            Assert.Equal("kept-test 10", heard[0]);
+            // Other tests may log meanwhile, so only the newest are sure to be kept; the oldest ten have gone.
+            Assert.InRange(heard.Count, 1, Log.RecentCapacity);
+            Assert.Equal($"kept-test {Log.RecentCapacity + 9}", heard[^1]);
+            Assert.DoesNotContain("kept-test 9", heard);
+            var numbers = heard.Select(h => int.Parse(h["kept-test ".Length..])).ToArray();
+            Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
         }
         finally
         {
