@@ -73,6 +73,11 @@ public sealed class GameProcess : IDisposable
     public void Click(int x, int y) =>
         Run("xdotool", $"mousemove --window {Window} {x} {y} mousedown 1 sleep 0.05 mouseup 1");
 
+    /// <summary>Press and release with no pause between, as a quick click or a touchpad's tap comes.</summary>
+    public void InstantClick(int x, int y) => Run("xdotool", $"mousemove --window {Window} {x} {y} click 1");
+
+    public void InstantKey(string key) => Run("xdotool", $"key --window {Window} {key}");
+
     public void Key(string key) => Run("xdotool", $"keydown --window {Window} {key} sleep 0.05 keyup --window {Window} {key}");
 
     /// <summary>Captures the game's window into a PNG and returns its path.</summary>

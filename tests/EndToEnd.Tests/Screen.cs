@@ -100,6 +100,29 @@ public sealed class Player(GameProcess game, Xvfb x)
     public void Open()
     {
         Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(30)), "no window appeared:\n" + game.Output);
+        ReadGeometry();
+    }
+
+    /// <summary>
+    /// Resizes the window (there is no window manager on the test display to refuse it) and reads its size. It is
+    /// moved to the display's corner first, so a wide window stays on the display and screenshots show all of it.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool($"windowmove {game.Window} 0 0");
+        Xdotool($"windowsize {game.Window} {width} {height}");
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (DateTime.UtcNow < deadline)
+        {
+            ReadGeometry();
+            if (Width == width && Height == height) return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the window did not take the size {width}x{height} (it is {Width}x{Height})");
+    }
+
+    private void ReadGeometry()
+    {
         var geometry = Xdotool($"getwindowgeometry --shell {game.Window}");
         foreach (var line in geometry.Split('\n'))
         {
@@ -112,6 +135,12 @@ public sealed class Player(GameProcess game, Xvfb x)
     {
         var (px, py) = point.InWindow(Width, Height);
         game.Click(px, py);
+    }
+
+    public void InstantTap(UiPoint point)
+    {
+        var (px, py) = point.InWindow(Width, Height);
+        game.InstantClick(px, py);
     }
 
     public Region Area(UiPoint point, float halfWidth, float halfHeight) => point.Around(halfWidth, halfHeight, Width, Height);

@@ -69,7 +69,12 @@ public sealed class Xvfb : IDisposable
 
     public void Dispose()
     {
-        if (_process is { HasExited: false }) { _process.Kill(); _process.WaitForExit(5000); }
+        // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
+        if (_process is { HasExited: false })
+        {
+            using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_process.Id}") { RedirectStandardError = true })) term?.WaitForExit(2000);
+            if (!_process.WaitForExit(5000)) { _process.Kill(); _process.WaitForExit(5000); }
+        }
         _process?.Dispose();
     }
 }

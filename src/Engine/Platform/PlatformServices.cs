@@ -42,16 +42,37 @@ public class PlatformServices
     public int WindowHeight { get; set; } = 1920;
     public bool FullScreen { get; private set; }
 
+    /// <summary>
+    /// The drawing resolution as a share of the window's size, the same on both axes (1: full). The window keeps its
+    /// size and the picture is scaled up to fill it, so a lowered resolution is blurrier but never stretched.
+    /// </summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>The smallest drawing scale: below it a picture is no longer readable.</summary>
+    public const float MinRenderScale = 0.25f;
+
     /// <summary>Raised when the game asks for another resolution; the window host turns it into a drawing scale.</summary>
     public event Action<int, int, bool>? ResolutionRequested;
 
+    /// <summary>
+    /// Asks for a resolution. A desktop window keeps its size, so the request becomes a drawing scale of the
+    /// window: the larger share of the two sides that still fits the request, kept to the window's aspect.
+    /// </summary>
     public virtual void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0) { Log.Warning($"SetResolution: ignored {width}x{height}."); return; }
         FullScreen = fullScreen;
-        ScreenWidth = width;
-        ScreenHeight = height;
+        var scale = WindowWidth > 0 && WindowHeight > 0 ? MathF.Min((float)width / WindowWidth, (float)height / WindowHeight) : 1f;
+        RenderScale = Math.Clamp(scale, MinRenderScale, 1f);
+        ApplyRenderScale();
         ResolutionRequested?.Invoke(width, height, fullScreen);
+    }
+
+    /// <summary>Sets the drawing resolution from the window's size and the drawing scale; hosts call it when the window changes.</summary>
+    public void ApplyRenderScale()
+    {
+        ScreenWidth = Math.Max(1, (int)MathF.Round(WindowWidth * RenderScale));
+        ScreenHeight = Math.Max(1, (int)MathF.Round(WindowHeight * RenderScale));
     }
 
     public RuntimePlatform Kind { get; set; } =

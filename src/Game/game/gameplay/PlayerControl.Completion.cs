@@ -32,11 +32,16 @@ public partial class PlayerControl
 
         if (CurNum < NeedNum)
         {
-            if (SurplusNum < 1 && !IsGiftLevel)
+            if (SurplusNum >= 1) return IsOver;
+            if (IsGiftLevel)
             {
-                UIMgr.ShowUI("UI_EndPanel", UILevel.Common, null, "");
-                IsOver = true;
+                // A gift level cannot be failed, and with as many rings as it needs one miss would leave it with
+                // no way to end: out of rings, its supply fills again and the count stays.
+                Resurgence();
+                return IsOver;
             }
+            UIMgr.ShowUI("UI_EndPanel", UILevel.Common, null, "");
+            IsOver = true;
             return IsOver;
         }
 

@@ -19,6 +19,7 @@ public sealed class DesktopAdNetwork : IFrameSystem
     private DesktopAdNetwork(World world)
     {
         _world = world;
+        Settings = DesktopAdSettings.Load(DesktopAdSettings.DefaultPath());
         Banner = Unit(Settings.Banner);
         Interstitial = Unit(Settings.Interstitial);
         Video = Unit(Settings.Video);
@@ -33,7 +34,7 @@ public sealed class DesktopAdNetwork : IFrameSystem
         TencentInterstitial.LoadFailed += () => JavaCallbacks.Send(_world, "actionForIntsLoadFail", TencentInterstitialPlace, "no fill");
     }
 
-    public DesktopAdSettings Settings { get; } = new();
+    public DesktopAdSettings Settings { get; }
     public DesktopAdUnit Banner { get; }
     public DesktopAdUnit Interstitial { get; }
     public DesktopAdUnit Video { get; }
