@@ -22,6 +22,6 @@ internal static class GameStatics
         ConstData.IsUseSDK = true;
         ShowFPS.IsChangeRatio = false;
         D.EnableLog = false;
-        ShowFPS.IsChangeRatio = false;
+        RingToss.Engine.Log.ForgetRecent();
     }
 }
