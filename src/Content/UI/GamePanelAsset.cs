@@ -149,7 +149,7 @@ internal static class GamePanelAsset
         panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;
     }
 
-    private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38, SettingsTip = 52, StatisticsTip = 760;
+    private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38, SettingsTip = 52, StatisticsTip = 771;
 
     // A round switch with its name over it: the on-picture shows while it is on, the off-picture while it is off.
     private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite, int tip, int desktopTip)

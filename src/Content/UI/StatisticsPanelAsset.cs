@@ -15,7 +15,7 @@ internal static class StatisticsPanelAsset
     private const float CardWidth = 900;
     private const float RowWidth = 780;
     private const float RowHeight = 104;
-    private const float FirstRow = -190;
+    private const float FirstRow = -214;
 
     public static SceneObject Build()
     {
