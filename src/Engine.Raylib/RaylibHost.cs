@@ -25,7 +25,11 @@ public sealed class RaylibHost : IDisposable
         // Without AlwaysRunWindow a minimised window blocks inside EndDrawing until it is restored, so the loop never
         // sees the minimise (no pause, no save) and a SIGTERM meanwhile is not acted on.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        if (DisplayProbe.WhyNot() is { } why) throw new NoDisplayException(why);
         Raylib.InitWindow(width, height, title);
+        // Without a window every later call into the graphics library would crash the process.
+        if (!Raylib.IsWindowReady())
+            throw new NoDisplayException($"the window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
         Raylib.SetTargetFPS(60);
 
@@ -107,3 +111,6 @@ public sealed class RaylibHost : IDisposable
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened: there is no display to open it on, or it refused.</summary>
+public sealed class NoDisplayException(string detail) : Exception($"No display could be opened: {detail}.");
