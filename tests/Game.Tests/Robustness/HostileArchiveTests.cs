@@ -73,16 +73,16 @@ public sealed class HostileArchiveTests
     }
 
     [Fact]
-    public void A_bloated_archive_of_some_megabytes_reads_and_saves_back_whole()
+    public void A_bloated_archive_under_four_megabytes_reads_and_saves_back_whole()
     {
         using var data = new DataHost(facadeLog: false);
-        const int levels = 500_000, gifts = 50_000;
+        const int levels = 300_000, gifts = 20_000;
         var text = new StringBuilder("{\"CurLevel\":9,\"OpenLevel\":[");
         text.AppendJoin(',', Enumerable.Range(1, levels)).Append("],\"GiftList\":[");
         text.AppendJoin(',', Enumerable.Range(1, gifts).Select(i => $"{{\"UnlockLevel\":{i},\"ModelId\":{i % 30},\"GotNum\":{i % 7}}}"));
-        text.Append("],\"CurLevelPassStateList\":[").AppendJoin(',', Enumerable.Repeat("true", 100_000)).Append("]}");
+        text.Append("],\"CurLevelPassStateList\":[").AppendJoin(',', Enumerable.Repeat("true", 50_000)).Append("]}");
         File.WriteAllText(data.ArchivePath, text.ToString());
-        Assert.True(new FileInfo(data.ArchivePath).Length > 5_000_000);
+        Assert.InRange(new FileInfo(data.ArchivePath).Length, 3_000_000, GameAccountCahche.MaxArchiveBytes);
 
         var holder = GameAccountCahche.GetInstance();
         Assert.Equal(9, holder.GameCacheInfo.CurLevel);
