@@ -8,11 +8,12 @@ namespace RingToss.Game.Tests.Robustness;
 /// <summary>
 /// The archive survives the game being killed in the middle of a save: a child process saves in a loop through the
 /// game's holder and file layer, is killed without warning at a random moment, and each time the archive on disk
-/// must be one whole save, and the next start must read it despite any temporary file left behind.
+/// must be one whole save (the one before the kill or a later one), its last good copy one whole older save, and
+/// the next start must read it despite any temporary file left behind.
 /// </summary>
 public sealed class ArchiveKillTests(ITestOutputHelper output)
 {
-    private const int Kills = 30;
+    private const int Kills = 200;
 
     [Fact]
     public void Killing_the_game_during_saves_never_leaves_a_torn_archive()
@@ -21,6 +22,7 @@ public sealed class ArchiveKillTests(ITestOutputHelper output)
         var random = new Random(20240611);
         var last = 0;
         var leftovers = 0;
+        var missingBackups = 0;
 
         for (var kill = 0; kill < Kills; kill++)
         {
@@ -28,17 +30,26 @@ public sealed class ArchiveKillTests(ITestOutputHelper output)
             // The next start reads whatever the kill before left, temporary file or not.
             Assert.Equal($"loaded {last}", saver.StandardOutput.ReadLine());
             Assert.Equal("saving", saver.StandardOutput.ReadLine());
-            Thread.Sleep(random.Next(0, 40));
+            Thread.Sleep(random.Next(0, 25));
             saver.Kill();   // SIGKILL: no destruction callback, no flush, nothing
             Assert.True(saver.WaitForExit(10_000), "the saver did not die");
 
             var saved = ReadWholeArchive(data.ArchivePath, kill);
             Assert.True(saved > last, $"kill {kill}: the archive went back from save {last} to {saved}");
+            // A kill between dropping the old copy and linking the new one leaves none; the next save makes it.
+            if (File.Exists(data.ArchivePath + ".bak"))
+            {
+                var backup = ReadWholeArchive(data.ArchivePath + ".bak", kill);
+                Assert.True(backup >= last && backup < saved, $"kill {kill}: the last good copy is save {backup}, the archive {saved}, the save before the kill {last}");
+            }
+            else missingBackups++;
             last = saved;
-            if (File.Exists(data.ArchivePath + ".tmp")) leftovers++;
+            var temporary = Directory.GetFiles(data.Persistent).Where(f => !f.EndsWith("Archive.data") && !f.EndsWith("Archive.data.bak")).ToList();
+            Assert.True(temporary.Count <= 1, $"kill {kill}: left {string.Join(", ", temporary.Select(Path.GetFileName))}");
+            if (temporary.Count == 1) leftovers++;
         }
 
-        output.WriteLine($"{Kills} kills, last whole save {last}, {leftovers} kills left a temporary file behind");
+        output.WriteLine($"{Kills} kills, last whole save {last}, {leftovers} kills left a temporary file behind, {missingBackups} left no last good copy");
         // Whatever was left behind, the game's own start reads the last save.
         Assert.Equal(last, GameAccountCahche.GetInstance().GameCacheInfo.BestScore);
     }
