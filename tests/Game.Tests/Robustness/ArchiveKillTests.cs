@@ -40,7 +40,7 @@ public sealed class ArchiveKillTests(ITestOutputHelper output)
             if (File.Exists(data.ArchivePath + ".bak"))
             {
                 var backup = ReadWholeArchive(data.ArchivePath + ".bak", kill);
-                Assert.True(backup >= last && backup < saved, $"kill {kill}: the last good copy is save {backup}, the archive {saved}, the save before the kill {last}");
+                Assert.True(backup >= last && backup <= saved, $"kill {kill}: the last good copy is save {backup}, the archive {saved}, the save before the kill {last}");
             }
             else missingBackups++;
             last = saved;

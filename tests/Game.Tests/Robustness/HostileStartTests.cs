@@ -72,9 +72,9 @@ public sealed class HostileStartTests
         new("a gift level naming a missing model", d => WriteOverride(d, "GiftLevel", PackagedWith("GiftLevel", r => r["ModelId"] = 4242)), "GiftLevel 1: ModelId 4242 is not in Model",
             _ => { }, SetAside: "GiftLevel.json.bad-"),
         new("wrong-typed fields", d => WriteOverride(d, "CircleNum", PackagedWith("CircleNum", r => { r["Score"] = "ten"; r["PerfectScore"] = "[]"; })),
-            "Config table LocalData/Config/CircleNum.json: 2 field value(s) of the wrong type were left empty", _ => { }),
+            "Config table LocalData/Config/CircleNum.json: 2 field value(s) did not convert and were left empty", _ => { }),
         new("invalid UTF-8 in one string", d => WriteOverride(d, "Tips", BreakFirstString(File.ReadAllBytes(PackagedTable("Tips")))),
-            "Tips.json: 1 field value(s) of the wrong type were left empty (first: TipsData.English = \uFFFD(", _ => { }),
+            "Tips.json: 1 field value(s) did not convert and were left empty (first: TipsData.English = \"\uFFFD(", _ => { }),
         new("two overrides, one bad", d =>
             {
                 WriteOverride(d, "Color", PackagedWith("Color", r => r["colorlevelbar"] = "00FF00FF"));
@@ -102,7 +102,7 @@ public sealed class HostileStartTests
 
         // The session stands only once a field is built and a ring waits on it.
         Assert.True(session.MapObjActive);
-        Assert.Single(log.Entries, e => e.Message.Contains(c.Logged));
+        Assert.True(log.Entries.Count(e => e.Message.Contains(c.Logged)) == 1, string.Join("\n", log.Entries.Where(e => e.Type != RingToss.Engine.LogType.Log).Select(e => e.Message)));
         c.Check(session.Archive);
         var aside = Directory.GetFiles(session.DataFolder, "*.bad-*", SearchOption.AllDirectories).Select(Path.GetFileName).ToList();
         if (c.SetAside is null) Assert.Empty(aside);

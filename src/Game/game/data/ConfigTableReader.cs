@@ -121,7 +121,7 @@ public static class ConfigTableReader
         public void Report()
         {
             if (_count == 0) return;
-            Log.Warning($"Config table {url}: {_count} field value(s) of the wrong type were left empty (first: {_first}).");
+            Log.Warning($"Config table {url}: {_count} field value(s) did not convert and were left empty (first: {_first}).");
         }
 
         private static string Shorten(string text) => text.Length <= 80 ? text : text[..80] + "...";
