@@ -51,7 +51,8 @@ public sealed class GameProcess : IDisposable
         var deadline = DateTime.UtcNow + timeout;
         while (DateTime.UtcNow < deadline && !_process.HasExited)
         {
-            var (code, output) = Run("xdotool", "search --onlyvisible --name \"^Ring Toss\"");
+            // This process's own window: another game on the display (a test before, still closing) is not it.
+            var (code, output) = Run("xdotool", $"search --onlyvisible --pid {_process.Id} --name \"^Ring Toss\"");
             if (code == 0 && output.Trim().Length > 0)
             {
                 Window = output.Trim().Split('\n')[0];
