@@ -4,10 +4,15 @@ namespace RingToss.Engine.RaylibHost;
 
 /// <summary>
 /// Whether an X display can be opened. The graphics library crashes the process when it cannot open one, so the
-/// host asks first and can say why instead.
+/// host asks first and can say why instead. On a loaded machine a connection to a running server is now and then
+/// refused for a moment (the connect fails with EAGAIN), which used to end the start before any window existed:
+/// the probe tries again for a while before it gives up.
 /// </summary>
 internal static class DisplayProbe
 {
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(50);
+
     /// <summary>Null when a display opens (or there is no X library to ask); otherwise why not.</summary>
     public static string? WhyNot()
     {
@@ -21,7 +26,13 @@ internal static class DisplayProbe
         {
             var open = Marshal.GetDelegateForFunctionPointer<XOpenDisplay>(NativeLibrary.GetExport(x11, "XOpenDisplay"));
             var close = Marshal.GetDelegateForFunctionPointer<XCloseDisplay>(NativeLibrary.GetExport(x11, "XCloseDisplay"));
+            var deadline = DateTime.UtcNow + Patience;
             var handle = open(IntPtr.Zero);
+            while (handle == IntPtr.Zero && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(Pause);
+                handle = open(IntPtr.Zero);
+            }
             if (handle == IntPtr.Zero) return $"DISPLAY={display} cannot be opened";
             close(handle);
             return null;
