@@ -25,8 +25,9 @@ public sealed class RaylibHost : IDisposable
         // Without AlwaysRunWindow a minimised window blocks inside EndDrawing until it is restored, so the loop never
         // sees the minimise (no pause, no save) and a SIGTERM meanwhile is not acted on.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        if (DisplayProbe.WhyNot() is { } why) throw new NoDisplayException(why);
-        Raylib.InitWindow(width, height, title);
+        var (probe, whyNot) = DisplayProbe.Open();
+        if (whyNot is not null) throw new NoDisplayException(whyNot);
+        using (probe) Raylib.InitWindow(width, height, title);
         // Without a window every later call into the graphics library would crash the process.
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException($"the window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
