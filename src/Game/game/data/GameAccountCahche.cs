@@ -4,7 +4,8 @@ using RingToss.Engine;
 
 /// <summary>
 /// Holds the player's archive for the run: read once when made, written when the game goes to the background and
-/// when the holder is destroyed. Each save keeps the archive it replaces as the last good copy.
+/// when the holder is destroyed. A win waiting on its card is never lost by either. Each save keeps the archive it
+/// replaces as the last good copy.
 /// </summary>
 public class GameAccountCahche : Component
 {
@@ -36,9 +37,21 @@ public class GameAccountCahche : Component
         return Instance!;
     }
 
+    /// <summary>
+    /// While a won stage's or level's card waits for its continue: what that continue stores. Saves write the
+    /// archive with it applied (the live record keeps waiting for the continue), and quitting applies it.
+    /// </summary>
+    public Action<GameCacheInfo>? PendingWin;
+
     public void Save()
     {
-        var text = JsonHelper.SerializeObject(GameCacheInfo);
+        var info = GameCacheInfo;
+        if (PendingWin is { } win)
+        {
+            info = JsonHelper.DeserializeObject<GameCacheInfo>(JsonHelper.SerializeObject(info))!;
+            win(info);
+        }
+        var text = JsonHelper.SerializeObject(info);
         if (FileUtils.Instance.WriteFileWithBinary(_Archive, Encoding.UTF8.GetBytes(text), _fileIsGood ? _Backup : null))
             _fileIsGood = true;
     }
@@ -69,6 +82,8 @@ public class GameAccountCahche : Component
     protected override void OnDestroyed()
     {
         if (Instance != this) return;
+        PendingWin?.Invoke(GameCacheInfo);
+        PendingWin = null;
         GameCacheInfo.SmallLevel = 0;
         Save();
         Instance = null;
