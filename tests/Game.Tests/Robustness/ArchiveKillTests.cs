@@ -22,7 +22,6 @@ public sealed class ArchiveKillTests(ITestOutputHelper output)
         var random = new Random(20240611);
         var last = 0;
         var leftovers = 0;
-        var missingBackups = 0;
 
         for (var kill = 0; kill < Kills; kill++)
         {
@@ -36,20 +35,20 @@ public sealed class ArchiveKillTests(ITestOutputHelper output)
 
             var saved = ReadWholeArchive(data.ArchivePath, kill);
             Assert.True(saved > last, $"kill {kill}: the archive went back from save {last} to {saved}");
-            // A kill between dropping the old copy and linking the new one leaves none; the next save makes it.
-            if (File.Exists(data.ArchivePath + ".bak"))
+            // From the second run on, every save first keeps the archive it replaces: the copy is always there and whole.
+            if (kill > 0 || File.Exists(data.ArchivePath + ".bak"))
             {
                 var backup = ReadWholeArchive(data.ArchivePath + ".bak", kill);
                 Assert.True(backup >= last && backup <= saved, $"kill {kill}: the last good copy is save {backup}, the archive {saved}, the save before the kill {last}");
             }
-            else missingBackups++;
             last = saved;
             var temporary = Directory.GetFiles(data.Persistent).Where(f => !f.EndsWith("Archive.data") && !f.EndsWith("Archive.data.bak")).ToList();
+            Assert.All(temporary, f => Assert.EndsWith(".tmp", f));
             Assert.True(temporary.Count <= 1, $"kill {kill}: left {string.Join(", ", temporary.Select(Path.GetFileName))}");
             if (temporary.Count == 1) leftovers++;
         }
 
-        output.WriteLine($"{Kills} kills, last whole save {last}, {leftovers} kills left a temporary file behind, {missingBackups} left no last good copy");
+        output.WriteLine($"{Kills} kills, last whole save {last}, {leftovers} kills left a temporary file behind");
         // Whatever was left behind, the game's own start reads the last save.
         Assert.Equal(last, GameAccountCahche.GetInstance().GameCacheInfo.BestScore);
     }

@@ -122,4 +122,35 @@ public sealed class HostileArchiveTests
         Assert.Empty(Directory.GetFiles(data.Persistent, "Archive.data.bad-*"));
         Assert.Empty(data.Lines(LogType.Error));
     }
+
+    [Fact]
+    public void Each_save_keeps_the_archive_it_replaces_and_an_unreadable_one_never_pushes_out_the_good_copy()
+    {
+        using var data = new DataHost(facadeLog: false);
+        File.WriteAllText(data.ArchivePath, """{"CurLevel":4}""");
+        var holder = GameAccountCahche.GetInstance();
+        holder.GameCacheInfo.CurLevel = 5;
+        holder.Save();
+        Assert.Equal(4, Level(data.ArchivePath + ".bak"));
+        Assert.Equal(5, Level(data.ArchivePath));
+
+        // The next start finds the archive damaged: it goes on from the copy, and its first save keeps that copy
+        // rather than the damaged file.
+        holder.SceneObject.Destroy();
+        data.Host.Step();
+        File.WriteAllText(data.ArchivePath, """{"CurLevel":6,""");
+        var next = GameAccountCahche.GetInstance();
+        Assert.Equal(5, next.GameCacheInfo.CurLevel);   // the copy the quit's save kept
+        next.GameCacheInfo.CurLevel = 8;
+        next.Save();
+        Assert.Equal(5, Level(data.ArchivePath + ".bak"));
+        Assert.Equal(8, Level(data.ArchivePath));
+        next.GameCacheInfo.CurLevel = 9;
+        next.Save();
+        Assert.Equal(8, Level(data.ArchivePath + ".bak"));
+        Assert.Single(Directory.GetFiles(data.Persistent, "Archive.data.bad-*"));
+        Assert.Empty(Directory.GetFiles(data.Persistent, "*.tmp"));
+    }
+
+    private static int Level(string path) => JsonHelper.DeserializeObject<GameCacheInfo>(File.ReadAllText(path))!.CurLevel;
 }

@@ -74,8 +74,9 @@ public class FileUtils
 
     /// <summary>
     /// Replaces the file with exactly these bytes through a temporary file. With <paramref name="backupName"/>, the
-    /// file being replaced becomes that backup in the same step (a link, then the rename), so at every moment the
-    /// file is either the old or the new content.
+    /// file being replaced is first copied to that backup (through a temporary copy and a rename, so the backup too is
+    /// always whole). At every moment the file is either the old or the new content, and a process killed at any
+    /// point leaves at most one temporary file.
     /// </summary>
     public bool WriteFileWithBinary(string name, byte[] buf, string? backupName)
     {
@@ -85,13 +86,18 @@ public class FileUtils
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (backupName is not null && File.Exists(path))
+            {
+                // A temporary file a killed save left is dropped first, so there is never more than one at a time.
+                TryDelete(temp);
+                WriteWhole(FullPath(backupName), File.ReadAllBytes(path));
+            }
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(buf);
                 stream.Flush(flushToDisk: true);
             }
-            if (backupName is not null && File.Exists(path)) File.Replace(temp, path, FullPath(backupName), ignoreMetadataErrors: true);
-            else File.Move(temp, path, overwrite: true);
+            File.Move(temp, path, overwrite: true);
             return true;
         }
         catch (Exception e)
@@ -100,6 +106,18 @@ public class FileUtils
             TryDelete(temp);
             return false;
         }
+    }
+
+    // The bytes under a temporary name, on disk, then renamed over the file.
+    private static void WriteWhole(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
     }
 
     public string? ReadFileWithText(string name)
