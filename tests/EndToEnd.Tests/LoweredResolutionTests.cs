@@ -37,9 +37,15 @@ public sealed class LoweredResolutionTests(Xvfb x)
         if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         p.Resize(width + 1, height);
         p.Resize(width, height);
-        // Shot at once: on a loaded machine slow frames could lower it again a few seconds on.
-        Thread.Sleep(300);
+        // Shot as soon as it is sharp: on a loaded machine the resize may take a moment to arrive, and slow frames
+        // could lower it again a few seconds on.
         var full = p.Shot("the full picture");
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (Sharpness(lowered) >= 0.5 * Sharpness(full) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(100);
+            full = p.Shot("the full picture");
+        }
         p.Keep($"full-{width}x{height}");
 
         Assert.True(Sharpness(lowered) < 0.5 * Sharpness(full),

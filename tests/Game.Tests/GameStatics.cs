@@ -22,5 +22,6 @@ internal static class GameStatics
         ConstData.IsUseSDK = true;
         ShowFPS.IsChangeRatio = false;
         D.EnableLog = false;
+        RingToss.Engine.Log.ForgetRecent();
     }
 }

@@ -96,6 +96,11 @@ public sealed class Pulse : Component
 
     protected override void OnFrame()
     {
+        if (World.Platform.ReducedMotion)
+        {
+            Transform.LocalScale = Vector3.One;
+            return;
+        }
         _time += World.Clock.UnscaledDelta;
         var s = 1f + Amount * MathF.Sin(_time * Speed);
         Transform.LocalScale = new Vector3(s, s, 1);
@@ -185,16 +190,27 @@ public sealed class FollowText : Component
 public sealed class LocalisedText : Component
 {
     public int TipId;
+    /// <summary>The tip on a desktop, where a phone's word would be wrong (no desktop vibrates); 0 for the same.</summary>
+    public int DesktopTipId;
     public string English = "";
     public string ChineseSimplified = "";
     public string ChineseTraditional = "";
 
     protected override void OnEnabled()
     {
+        World.Platform.LanguageChanged += Write;
+        Write();
+    }
+
+    protected override void OnDisabled() => World.Platform.LanguageChanged -= Write;
+
+    private void Write()
+    {
         if (GetComponent<Text>() is not { } text) return;
         if (TipId != 0)
         {
-            text.Value = SystemLanguageUtils.getInstance().GetDescribe(TipId);
+            var desktop = World.Platform.Kind is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
+            text.Value = SystemLanguageUtils.getInstance().GetDescribe(desktop && DesktopTipId != 0 ? DesktopTipId : TipId);
             return;
         }
         text.Value = World.Platform.Language switch

@@ -21,6 +21,8 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     public Toggle Sound;
     /// <summary>On means vibration on.</summary>
     public Toggle Shock;
+    /// <summary>The side menu's way to the desktop settings.</summary>
+    public Button SettingsBtn;
     public Image Clear;
     public Image ClearSmall;
     public Image expBG;
@@ -75,6 +77,8 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
 
     private static GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
 
+    private static string BestLine(int best) => SystemLanguageUtils.getInstance().GetDescribe(29) + Num(best);
+
     /// <summary>The start overlay, a stage or level card or the boss banner lies over the field.</summary>
     public bool CoversField =>
         Start.ActiveInHierarchy || Clear.SceneObject.ActiveInHierarchy || ClearSmall.SceneObject.ActiveInHierarchy || BossStage.ActiveInHierarchy;
@@ -106,7 +110,8 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Clear.SceneObject.SetActive(false);
         mData.CurLevel = archive.CurLevel;
 
-        Score.Value = Num(archive.BestScore);
+        // Until the first tap the score line shows the best score, so it says so.
+        Score.Value = BestLine(archive.BestScore);
 
         // The panel has just been placed under its layer: lay it out so the button's position is its real one.
         UiEventSystem.Of(World).UpdateLayout();
@@ -116,15 +121,11 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         CreateFlag();
         CheckHint();
 
-        var tips = SystemLanguageUtils.getInstance();
-        m_startGameTips.Value = tips.GetDescribe(1);
-        m_tapToContinueTips.Value = tips.GetDescribe(30);
-        m_levelClearTips.Value = tips.GetDescribe(33);
-        m_clearTips.Value = tips.GetDescribe(27);
-        m_nextTips.Value = tips.GetDescribe(32);
+        ShowTips();
 
         // Desktop players expect Escape to step back out of a panel, and the keys to reach the panels.
         if (SceneObject.GetComponent<PanelKeys>() is null) SceneObject.AddComponent<PanelKeys>();
+        if (SceneObject.GetComponent<FocusLossPause>() is null) SceneObject.AddComponent<FocusLossPause>();
     }
 
     protected override void RegisterUIEvent()
@@ -136,6 +137,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         GiftBtn.AddListenerGracefully(() => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""));
         Sound.RegOnValueChangedEvent(OnSoundChanged);
         Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
+        SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
 
         MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
         MsgMgr.AddListener(UIEventID.PlayEffect, onPlayEffect);
@@ -208,6 +210,22 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         MapManager.Instance?.CreateMap(mData.IsGiftLevel);
     }
 
+    private void ShowTips()
+    {
+        var tips = SystemLanguageUtils.getInstance();
+        m_startGameTips.Value = tips.GetDescribe(1);
+        m_tapToContinueTips.Value = tips.GetDescribe(30);
+        m_levelClearTips.Value = tips.GetDescribe(33);
+        m_clearTips.Value = tips.GetDescribe(27);
+        m_nextTips.Value = tips.GetDescribe(32);
+    }
+
+    protected override void OnLanguageChanged()
+    {
+        ShowTips();
+        if (Clear.SceneObject.ActiveSelf) Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(Archive.BestScore);
+    }
+
     private void OnLeftClick()
     {
         mData.IsOpen = !mData.IsOpen;
@@ -250,7 +268,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
             {
                 Crown.SceneObject.SetActive(false);
             }
-            Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(archive.BestScore);
+            Best.Value = BestLine(archive.BestScore);
         }
 
         expBG.FillAmount = Convert.ToSingle(p[2], CultureInfo.InvariantCulture);
@@ -298,6 +316,15 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     protected override void OnUpdate()
     {
         if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
+        // Floating texts celebrate the ring that just landed: a card, a panel or an ad over the field ends that
+        // moment, so none draws over them or turns up later on the next field. This runs before the frame is drawn.
+        if (FieldCover.IsCovered(World)) ClearFieldPopUps();
+    }
+
+    private static void ClearFieldPopUps()
+    {
+        PopUpMgr.RemoveAll();
+        foreach (var banner in UIManager.Instance.fAnimationUnderTrans.Children.ToArray()) banner.SceneObject.Destroy();
     }
 
     /// <summary>Counts one interstitial chance; every third shows an interstitial when ads are on and one is ready.</summary>
@@ -384,6 +411,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         GiftBtn = null!;
         Sound = null!;
         Shock = null!;
+        SettingsBtn = null!;
         Clear = null!;
         ClearSmall = null!;
         expBG = null!;
