@@ -31,8 +31,13 @@ public sealed class RaylibHost : IDisposable
         // sees the minimise (no pause, no save) and a SIGTERM meanwhile is not acted on.
         // Hidden until it has its size and place, so it does not jump on screen.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        var (probe, whyNot) = DisplayProbe.Open();
+        if (whyNot is not null) throw new NoDisplayException(whyNot);
         // GLFW names the X11 window class after the title it is created with; the real title follows.
-        Raylib.InitWindow(width, height, WindowClass);
+        using (probe) Raylib.InitWindow(width, height, WindowClass);
+        // Without a window every later call into the graphics library would crash the process.
+        if (!Raylib.IsWindowReady())
+            throw new NoDisplayException($"the window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
         Raylib.SetWindowTitle(title);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
         RaylibInput.Start();
@@ -138,3 +143,6 @@ public sealed class RaylibHost : IDisposable
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened: there is no display to open it on, or it refused.</summary>
+public sealed class NoDisplayException(string detail) : Exception($"No display could be opened: {detail}.");

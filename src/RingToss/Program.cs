@@ -38,7 +38,14 @@ var platform = new PlatformServices
 };
 if (options.DataDir is not null) platform.PersistentDataPath = options.DataDir;
 
-using var host = new RaylibHost(540, 960, "Ring Toss", platform);
+RaylibHost window;
+try { window = new RaylibHost(540, 960, "Ring Toss", platform); }
+catch (NoDisplayException e)
+{
+    Console.Error.WriteLine("Ring Toss: " + e.Message);
+    return 3;
+}
+using var host = window;
 host.SetIcon(64, RingIcon.Pixels(64));
 GameContent.Register(host.World);
 host.World.Scenes.Load(GameContent.StartScene);

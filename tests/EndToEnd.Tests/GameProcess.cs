@@ -53,21 +53,36 @@ public sealed class GameProcess : IDisposable
         return Path.Combine(dir.FullName, "src", "RingToss", "bin", config, "net10.0", "RingToss");
     }
 
-    /// <summary>Waits for the game's window to be mapped; false on time-out or if the process died.</summary>
+    /// <summary>
+    /// Waits for the game's window to be mapped; false on time-out or if the process died. One waiting xdotool
+    /// (--sync) instead of a search every tenth of a second: each search opens and closes a connection to the
+    /// display, and the server may drop a connection that opens just as another closes, which was the game's own
+    /// while it started.
+    /// </summary>
     public bool WaitForWindow(TimeSpan timeout)
     {
-        var deadline = DateTime.UtcNow + timeout;
-        while (DateTime.UtcNow < deadline && !_process.HasExited)
+        var psi = new ProcessStartInfo("xdotool", ["search", "--sync", "--onlyvisible", "--pid", _process.Id.ToString(), "--name", "^Ring Toss"])
         {
-            var (code, output) = Run("xdotool", "search --onlyvisible --name \"^Ring Toss\"");
-            if (code == 0 && output.Trim().Length > 0)
-            {
-                Window = output.Trim().Split('\n')[0];
-                return true;
-            }
-            Thread.Sleep(100);
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.Environment["DISPLAY"] = _display;
+        using var search = Process.Start(psi)!;
+        var output = search.StandardOutput.ReadToEndAsync();
+        search.ErrorDataReceived += (_, _) => { };
+        search.BeginErrorReadLine();
+        var deadline = DateTime.UtcNow + timeout;
+        while (!search.HasExited && !_process.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(50);
+        if (!search.HasExited)
+        {
+            search.Kill();
+            search.WaitForExit(5000);
+            return false;
         }
-        return false;
+        var found = output.GetAwaiter().GetResult().Trim();
+        if (search.ExitCode != 0 || found.Length == 0) return false;
+        Window = found.Split('\n')[0];
+        return true;
     }
 
     public void Click(int x, int y) =>

@@ -2,7 +2,12 @@ using System.Diagnostics;
 
 namespace RingToss.EndToEnd.Tests;
 
-/// <summary>A private X display for the tests, started once per test run and stopped at its end.</summary>
+/// <summary>
+/// A private X display for the tests, started once per test run and stopped at its end. The server picks a free
+/// display number itself and reports it (-displayfd): choosing one by looking for a free lock file raced with test
+/// runs started at the same moment, and the loser's server died while its tests went on using the winner's display,
+/// which vanished when the other run ended.
+/// </summary>
 public sealed class Xvfb : IDisposable
 {
     public Xvfb() : this(1280, 1200, 0) { }
@@ -15,44 +20,28 @@ public sealed class Xvfb : IDisposable
 
     private Xvfb(int width, int height, int dpi)
     {
-        for (var n = 140; n < 200; n++)
+        _process = Process.Start(new ProcessStartInfo("Xvfb", $"-displayfd 1 -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
         {
-            if (IsTaken(n)) continue;
-            Display = $":{n}";
-            _process = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-            }) ?? throw new InvalidOperationException("Xvfb did not start.");
-            var deadline = DateTime.UtcNow.AddSeconds(10);
-            while (DateTime.UtcNow < deadline && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (!File.Exists($"/tmp/.X11-unix/X{n}")) throw new InvalidOperationException($"Xvfb did not open display {Display}.");
-            // The socket appears a moment before the server answers on it.
-            while (DateTime.UtcNow < deadline && !Answers()) Thread.Sleep(50);
-            // Without -noreset the server would drop the root window's resources when this client leaves.
-            if (dpi > 0) Tool("xprop", "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{dpi}");
-            return;
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+        }) ?? throw new InvalidOperationException("Xvfb did not start.");
+        _process.ErrorDataReceived += (_, _) => { };
+        _process.BeginErrorReadLine();
+        // The number is written once the server is ready to answer on it.
+        var number = _process.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, out var n))
+        {
+            Dispose();
+            throw new InvalidOperationException("Xvfb did not report its display.");
         }
-        throw new InvalidOperationException("No free X display number.");
+        Display = $":{n}";
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (DateTime.UtcNow < deadline && !Answers()) Thread.Sleep(50);
+        // Without -noreset the server would drop the root window's resources when this client leaves.
+        if (dpi > 0) Tool("xprop", "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi:\t{dpi}");
     }
 
-    private readonly Process? _process;
-
-    // A display is taken while the server named in its lock file runs. A lock or socket left by a server that was
-    // killed is stale: Xvfb reclaims it, so on a shared machine dead runs do not use up the display numbers.
-    private static bool IsTaken(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
-        }
-        catch (IOException)
-        {
-            return true;
-        }
-    }
+    private readonly Process _process;
 
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");
 
@@ -65,17 +54,18 @@ public sealed class Xvfb : IDisposable
         p.WaitForExit(5000);
         return p.ExitCode == 0;
     }
-    public string Display { get; } = "";
+
+    public string Display { get; private set; } = "";
 
     public void Dispose()
     {
         // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
-        if (_process is { HasExited: false })
+        if (!_process.HasExited)
         {
             using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_process.Id}") { RedirectStandardError = true })) term?.WaitForExit(2000);
             if (!_process.WaitForExit(5000)) { _process.Kill(); _process.WaitForExit(5000); }
         }
-        _process?.Dispose();
+        _process.Dispose();
     }
 }
 

@@ -35,7 +35,7 @@ internal sealed class AdsHost : IDisposable
     {
         var shell = NewShell();
         shell.World.Platform.Kind = kind;
-        shell.WriteEmptyTables();
+        shell.WriteSmallTables();
         var host = new AdsHost(shell);
         host.CacheObject = GameCache.GetInstance().SceneObject;
         shell.Host.Step(Dt);

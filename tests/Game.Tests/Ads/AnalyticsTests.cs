@@ -5,8 +5,15 @@ namespace RingToss.Game.Tests.Ads;
 
 public class AnalyticsTests
 {
+    // The journal writes off the main thread; what was appended is in the file once it is flushed.
+    private static string Flushed(string path)
+    {
+        Assert.True(EventJournal.FlushAll(TimeSpan.FromSeconds(5)));
+        return path;
+    }
+
     private static List<JsonElement> Lines(string path) =>
-        File.ReadAllLines(path).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
+        File.ReadAllLines(Flushed(path)).Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
 
     [Fact]
     public void Start_up_records_the_start_event_without_label_in_the_local_journal()
@@ -50,7 +57,7 @@ public class AnalyticsTests
         GameCache.GetInstance().AppsFlyerSDK();
 
         var path = Path.Combine(host.Shell.Persistent, EventJournal.Folder, AppsFlyerSdk.JournalFile);
-        var text = File.ReadAllText(path);
+        var text = File.ReadAllText(Flushed(path));
         Assert.DoesNotContain(Key, text);
         Assert.All(log.Entries, e => Assert.DoesNotContain(Key, e.Message));
         var line = Assert.Single(Lines(path));
@@ -84,7 +91,28 @@ public class AnalyticsTests
     {
         ConstData.IsUseSDK = true;
         using var host = AdsHost.WithGameCacheOn(RuntimePlatform.OSXEditor);
-        Assert.False(File.Exists(Path.Combine(host.Shell.Persistent, EventJournal.Folder, AppsFlyerSdk.JournalFile)));
+        Assert.False(File.Exists(Flushed(Path.Combine(host.Shell.Persistent, EventJournal.Folder, AppsFlyerSdk.JournalFile))));
         Assert.True(File.Exists(Path.Combine(host.Shell.Persistent, EventJournal.Folder, UmengAnalyticsSdk.JournalFile)));
+    }
+
+    [Fact]
+    public void The_journal_is_written_off_the_main_thread_and_rotated_at_a_megabyte_keeping_two()
+    {
+        using var host = AdsHost.WithCacheObject();
+        UmengAnalyticsSdk.Start();
+        var path = Path.Combine(host.Shell.Persistent, EventJournal.Folder, UmengAnalyticsSdk.JournalFile);
+        var padding = new string('x', 1000);
+        const int events = 3_500;   // about 3.6 MB of lines
+
+        for (var i = 0; i < events; i++) UserEvent.UMengAnalytics("e" + i, padding);
+        Flushed(path);
+
+        var files = new[] { path + ".2", path + ".1", path };
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, EventJournal.MaxFileBytes));
+        Assert.False(File.Exists(path + ".3"));
+        // The newest lines in order across the three files, each whole.
+        var names = files.SelectMany(f => Lines(f)).Select(l => l.GetProperty("name").GetString()).ToList();
+        var first = int.Parse(names[0]![1..]);
+        Assert.Equal(Enumerable.Range(first, events - first).Select(i => "e" + i), names);
     }
 }

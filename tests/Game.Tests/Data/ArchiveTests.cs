@@ -95,7 +95,7 @@ public sealed class ArchiveTests
     }
 
     [Fact]
-    public void AnEmptyArchiveCountsAsNoneAndLogsNothing()
+    public void AnEmptyArchiveIsKeptAsideLikeAnyUnreadableOne()
     {
         using var data = new DataHost();
         File.WriteAllBytes(data.ArchivePath, []);
@@ -103,7 +103,8 @@ public sealed class ArchiveTests
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
 
         Assert.Equal(1, info.CurLevel);
-        Assert.Empty(data.LogEntries);
+        Assert.Single(Directory.GetFiles(data.Persistent, "Archive.data.bad-*"));
+        Assert.Contains(data.Lines(LogType.Error), l => l.StartsWith("Archive.data could not be read (the file is empty)"));
     }
 
     [Fact]

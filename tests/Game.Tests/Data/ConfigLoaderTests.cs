@@ -43,7 +43,7 @@ public sealed class ConfigLoaderTests
     {
         using var data = new DataHost();
         data.WritePackage();
-        data.WriteOverride("Level", """[{"id":1,"NeedNum1":"9"},{"id":5,"NeedNum1":"1,1"}]""");
+        data.WriteOverride("Level", "[" + DataHost.LevelRow("1", "9") + "," + DataHost.LevelRow("5", "1,1") + "]");
 
         var cache = GameCache.GetInstance();
         // Whenever the count is complete, the override's rows are already in the table.
@@ -66,7 +66,7 @@ public sealed class ConfigLoaderTests
     }
 
     [Fact]
-    public void AFailingOverrideEndsTheWorkerAndLoadingNeverCompletes()
+    public void AFailingOverrideIsSetAsideForThePackagedTableAndTheOthersStillLoad()
     {
         using var data = new DataHost();
         data.WritePackage();
@@ -74,12 +74,16 @@ public sealed class ConfigLoaderTests
         data.WriteOverride("Tips", """[{"id":1}]""");
 
         var cache = data.StartLoading();
-        data.Host.Steps(10);
 
-        Assert.Equal(7, LoadSystemFile.Instance.Index);
-        Assert.False(cache.IsFinshLoadConfig());
-        Assert.Equal("LocalData/Config/Color.json", cache.LastLoadFailure?.File);
-        Assert.Empty(cache.TipsData);   // the file after the failing one is not read
+        Assert.Equal(9, LoadSystemFile.Instance.Index);
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.Null(cache.LastLoadFailure);
+        Assert.Equal("FF8800FF", cache.ColorData[1].colorlevelbar);   // the packaged row
+        Assert.Equal(new[] { 1 }, cache.TipsData.Keys);                // the override after it still read
+        Assert.Null(cache.TipsData[1].English);
+        Assert.Single(data.SetAsideOverrides(), n => n.StartsWith("Color.json.bad-"));
+        Assert.False(File.Exists(data.OverrideTable("Color")));
+        Assert.Contains(data.Lines(LogType.Error), l => l.StartsWith("Config override LocalData/Config/Color.json did not load (") && l.Contains("no member \"id\"") && l.Contains("packaged table is used"));
     }
 
     public static readonly TheoryData<string, string, string> FailingPackagedLevels = new()
@@ -122,21 +126,24 @@ public sealed class ConfigLoaderTests
 
     [Theory]
     [MemberData(nameof(FailingPackagedLevels))]
-    public void AnOverrideThatFailsEndsTheWorkerWithoutCrashingIt(string why, string levelJson, string reason)
+    public void AnOverrideThatFailsIsSetAsideAndThePackagedTableIsUsed(string why, string levelJson, string reason)
     {
-        // An override trims its keys and skips repeated ones, so those two rows load there.
-        var loads = why is "duplicate key" or "key with blanks";
+        // An override trims its keys and skips repeated ones, so those two files read; their rows then fail the
+        // references (no stage lists), which sets them aside all the same.
+        var reads = why is "duplicate key" or "key with blanks";
         using var data = new DataHost(facadeLog: false);
         data.WritePackage();
         data.WriteOverride("Level", levelJson);
 
         var cache = data.StartLoading();
 
-        Assert.Equal(loads ? 9 : 8, LoadSystemFile.Instance.Index);
-        Assert.Equal(loads, cache.IsFinshLoadConfig());
-        if (loads) return;
-        Assert.Equal("LocalData/Config/Level.json", cache.LastLoadFailure?.File);
-        Assert.Contains(reason, cache.LastLoadFailure?.Reason);
+        Assert.Equal(9, LoadSystemFile.Instance.Index);
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.Equal(new[] { 1, 2 }, cache.LevelData.Keys.Order());
+        Assert.Equal("3,3,5", cache.LevelData[1].NeedNum1);
+        Assert.Single(data.SetAsideOverrides(), n => n.StartsWith("Level.json.bad-"));
+        var line = Assert.Single(data.Lines(LogType.Error), l => l.StartsWith("Config override LocalData/Config/Level.json did not load ("));
+        Assert.Contains(reads ? "Level 4: " : reason, line);
     }
 
     [Fact]
@@ -167,7 +174,7 @@ public sealed class ConfigLoaderTests
     {
         using var data = new DataHost();
         data.WritePackage();
-        data.WriteOverride("Level", """[{"id":4,"NeedNum1":"3"},{"id":" 4 ","NeedNum1":"5"},{"id":" 6 "}]""");
+        data.WriteOverride("Level", "[" + DataHost.LevelRow("4", "3") + "," + DataHost.LevelRow("\" 4 \"", "5") + "," + DataHost.LevelRow("\" 6 \"") + "]");
 
         var cache = data.StartLoading();
 
@@ -195,12 +202,12 @@ public sealed class ConfigLoaderTests
     public void RowsMayBeGivenAsMembersOfAnObject()
     {
         using var data = new DataHost();
-        data.WritePackage(new() { ["Model"] = """{"b":{"id":7,"Prefab":"P7"},"a":{"id":3,"Prefab":"P3"}}""", ["Dotween"] = "[]" });
+        data.WritePackage(new() { ["Model"] = """{"b":{"id":2,"Prefab":"P2"},"a":{"id":1,"Prefab":"P1"}}""", ["Dotween"] = "[]" });
 
         var cache = data.StartLoading();
 
         Assert.True(cache.IsFinshLoadConfig());
-        Assert.Equal(new[] { 7, 3 }, cache.ModelData.Keys);
+        Assert.Equal(new[] { 2, 1 }, cache.ModelData.Keys);
         Assert.Empty(cache.DotweenData);
     }
 
@@ -263,20 +270,24 @@ public sealed class ConfigLoaderTests
     }
 
     [Fact]
-    public void InvalidUtf8FailsTheFileInsteadOfBeingGuessedAt()
+    public void InvalidUtf8InAStringFailsThatFieldAloneAndAnOverrideThatIsNotUtf8JsonIsSetAside()
     {
         using var data = new DataHost();
         data.WritePackage();
-        File.WriteAllBytes(data.PackagedTable("Tips"), [.. "[{\"id\":1,\"English\":\""u8, 0xC3, 0x28, .. "\"}]"u8]);
-        data.WriteOverride("Dotween", "[{\"id\":1}]");
+        File.WriteAllBytes(data.PackagedTable("Tips"), [.. "[{\"id\":1,\"English\":\""u8, 0xC3, 0x28, .. "\",\"ChineseSimplified\":\"x\"},{\"id\":2,\"English\":\"y\"}]"u8]);
+        data.WriteOverride("Dotween", "");
         File.WriteAllBytes(data.OverrideTable("Dotween"), [0xFF, 0xFE, .. "[]"u8]);
 
         var cache = data.StartLoading();
 
-        Assert.Equal(7, LoadSystemFile.Instance.Index);
-        Assert.Empty(cache.TipsData);
-        Assert.Contains(data.Lines(LogType.Error), l => l.Contains("LocalData/Config/Tips.json"));
-        Assert.Contains(data.Lines(LogType.Error), l => l.Contains("LocalData/Config/Dotween.json"));
+        Assert.True(cache.IsFinshLoadConfig());
+        Assert.Null(cache.TipsData[1].English);
+        Assert.Equal("x", cache.TipsData[1].ChineseSimplified);
+        Assert.Equal("y", cache.TipsData[2].English);
+        Assert.Contains(data.Lines(LogType.Error), l => l.StartsWith("数据表 TipsData 数据类型错误，字段名字为 : English,字段值为：\"\uFFFD("));
+        Assert.Contains(data.Lines(LogType.Warning), l => l.StartsWith("Config table LocalData/Config/Tips.json: 1 field value(s)") && l.Contains("TipsData.English"));
+        Assert.Equal("Linear", cache.DotweenData[1].DotweenName);
+        Assert.Single(data.SetAsideOverrides(), n => n.StartsWith("Dotween.json.bad-"));
     }
 
     [Fact]

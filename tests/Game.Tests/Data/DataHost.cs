@@ -102,6 +102,23 @@ internal sealed class DataHost : IDisposable
         ["GiftLevel"] = """[{"id":1,"ModelId":2,"CircleModelId":1,"CircleId":1,"NeedNum":3,"AllNum":6,"CircleHeight":12}]""",
     };
 
+    /// <summary>
+    /// A level row whose references hold against the sample tables: <paramref name="idJson"/> as written, and
+    /// every per-stage list with as many entries as <paramref name="needNum1"/>.
+    /// </summary>
+    public static string LevelRow(string idJson, string needNum1 = "3")
+    {
+        var stages = needNum1.Split(',').Length;
+        string List(string entry) => string.Join(",", Enumerable.Repeat(entry, stages));
+        return $$"""{"id":{{idJson}},"NeedNum1":"{{needNum1}}","AllNum1":"{{List("6")}}","CircleId":"{{List("1")}}","CircleModelId":"{{List("1")}}","PrefabStick":"{{List("2")}}","GiftId":1,"GiftLevelId":1}""";
+    }
+
+    /// <summary>The override files set aside as failed, by file name.</summary>
+    public string[] SetAsideOverrides() =>
+        Directory.Exists(Path.GetDirectoryName(OverrideTable("Level")))
+            ? Directory.GetFiles(Path.GetDirectoryName(OverrideTable("Level"))!, "*.json.bad-*").Select(f => Path.GetFileName(f)).Order().ToArray()
+            : Array.Empty<string>();
+
     public static void ResetStatics() => GameStatics.Reset();
 
     private void OnLog(LogEntry e) => _log.Enqueue(e);

@@ -15,7 +15,7 @@ public sealed class GameSceneConsoleTests
         DiagnosticsStatics.Reset();
         using var shell = new ShellHost(540, 960);
         shell.World.Platform.DeveloperMode = true;
-        shell.WriteEmptyTables();
+        shell.WriteSmallTables();
         GameContent.Register(shell.World);
         shell.World.Scenes.Load(GameContent.StartScene);
         Assert.True(shell.StepUntil(() => shell.World.ActiveScene.Name == "Game"));
@@ -52,7 +52,7 @@ public sealed class GameSceneConsoleTests
     {
         DiagnosticsStatics.Reset();
         using var shell = new ShellHost(540, 960);
-        shell.WriteEmptyTables();
+        shell.WriteSmallTables();
         GameContent.Register(shell.World);
         shell.World.Scenes.Load(GameContent.StartScene);
         Assert.True(shell.StepUntil(() => shell.World.ActiveScene.Name == "Game"));

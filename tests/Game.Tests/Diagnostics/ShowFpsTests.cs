@@ -26,7 +26,7 @@ public sealed class ShowFpsTests : IDisposable
     /// <summary>A started game cache (which adds the frame-rate display) on nine empty tables.</summary>
     private static ShowFPS StartGameCache(ShellHost shell)
     {
-        shell.WriteEmptyTables();
+        shell.WriteSmallTables();
         var cache = GameCache.GetInstance();
         shell.Host.Step();
         return cache.GetComponent<ShowFPS>() ?? throw new InvalidOperationException("The game cache has no frame-rate display.");

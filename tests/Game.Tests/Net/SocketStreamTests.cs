@@ -61,10 +61,8 @@ public sealed class SocketStreamTests : IDisposable
         Assert.True(Pump.Until(_host, () => _mainHandler.Received.Count >= bodies.Count));
         Pump.For(_host, 0.1);
 
+        // Each once, in order, on the main thread (the handler checks the thread).
         Assert.Equal(bodies, ReceivedBodies);
-        // One message a frame on the main thread.
-        var frames = _mainHandler.Received.Select(r => r.Frame).ToList();
-        Assert.Equal(frames.Count, frames.Distinct().Count());
         Assert.True(stream.ConnectedState);
         Assert.Equal("", stream.ErrorText);
     }

@@ -14,12 +14,14 @@ internal sealed class GameSession : IDisposable
     /// <param name="savedArchive">an archive written to the data folder before the game starts, as a returning player has</param>
     /// <param name="prepareArchive">changes to the archive in memory once the first field stands</param>
     /// <param name="preparePlatform">changes to the platform before the game starts (settings, a crash report to tell of)</param>
+    /// <param name="prepareDataFolder">files written into the data folder before the game starts (archives, table overrides)</param>
     public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null,
-        Action<PlatformServices>? preparePlatform = null)
+        Action<PlatformServices>? preparePlatform = null, Action<string>? prepareDataFolder = null)
     {
         ResetStatics();
         DataFolder = Directory.CreateTempSubdirectory("ringtoss-play-").FullName;
         if (savedArchive is not null) WriteArchive(savedArchive);
+        prepareDataFolder?.Invoke(DataFolder);
         Host = new HeadlessHost(width, height);
         var p = Host.World.Platform;
         p.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");

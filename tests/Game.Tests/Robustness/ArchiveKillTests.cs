@@ -8,11 +8,12 @@ namespace RingToss.Game.Tests.Robustness;
 /// <summary>
 /// The archive survives the game being killed in the middle of a save: a child process saves in a loop through the
 /// game's holder and file layer, is killed without warning at a random moment, and each time the archive on disk
-/// must be one whole save, and the next start must read it despite any temporary file left behind.
+/// must be one whole save (the one before the kill or a later one), its last good copy one whole older save, and
+/// the next start must read it despite any temporary file left behind.
 /// </summary>
 public sealed class ArchiveKillTests(ITestOutputHelper output)
 {
-    private const int Kills = 30;
+    private const int Kills = 200;
 
     [Fact]
     public void Killing_the_game_during_saves_never_leaves_a_torn_archive()
@@ -28,14 +29,23 @@ public sealed class ArchiveKillTests(ITestOutputHelper output)
             // The next start reads whatever the kill before left, temporary file or not.
             Assert.Equal($"loaded {last}", saver.StandardOutput.ReadLine());
             Assert.Equal("saving", saver.StandardOutput.ReadLine());
-            Thread.Sleep(random.Next(0, 40));
+            Thread.Sleep(random.Next(0, 25));
             saver.Kill();   // SIGKILL: no destruction callback, no flush, nothing
             Assert.True(saver.WaitForExit(10_000), "the saver did not die");
 
             var saved = ReadWholeArchive(data.ArchivePath, kill);
             Assert.True(saved > last, $"kill {kill}: the archive went back from save {last} to {saved}");
+            // From the second run on, every save first keeps the archive it replaces: the copy is always there and whole.
+            if (kill > 0 || File.Exists(data.ArchivePath + ".bak"))
+            {
+                var backup = ReadWholeArchive(data.ArchivePath + ".bak", kill);
+                Assert.True(backup >= last && backup <= saved, $"kill {kill}: the last good copy is save {backup}, the archive {saved}, the save before the kill {last}");
+            }
             last = saved;
-            if (File.Exists(data.ArchivePath + ".tmp")) leftovers++;
+            var temporary = Directory.GetFiles(data.Persistent).Where(f => !f.EndsWith("Archive.data") && !f.EndsWith("Archive.data.bak")).ToList();
+            Assert.All(temporary, f => Assert.EndsWith(".tmp", f));
+            Assert.True(temporary.Count <= 1, $"kill {kill}: left {string.Join(", ", temporary.Select(Path.GetFileName))}");
+            if (temporary.Count == 1) leftovers++;
         }
 
         output.WriteLine($"{Kills} kills, last whole save {last}, {leftovers} kills left a temporary file behind");

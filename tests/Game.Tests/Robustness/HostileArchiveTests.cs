@@ -73,16 +73,16 @@ public sealed class HostileArchiveTests
     }
 
     [Fact]
-    public void A_bloated_archive_of_some_megabytes_reads_and_saves_back_whole()
+    public void A_bloated_archive_under_four_megabytes_reads_and_saves_back_whole()
     {
         using var data = new DataHost(facadeLog: false);
-        const int levels = 500_000, gifts = 50_000;
+        const int levels = 300_000, gifts = 20_000;
         var text = new StringBuilder("{\"CurLevel\":9,\"OpenLevel\":[");
         text.AppendJoin(',', Enumerable.Range(1, levels)).Append("],\"GiftList\":[");
         text.AppendJoin(',', Enumerable.Range(1, gifts).Select(i => $"{{\"UnlockLevel\":{i},\"ModelId\":{i % 30},\"GotNum\":{i % 7}}}"));
-        text.Append("],\"CurLevelPassStateList\":[").AppendJoin(',', Enumerable.Repeat("true", 100_000)).Append("]}");
+        text.Append("],\"CurLevelPassStateList\":[").AppendJoin(',', Enumerable.Repeat("true", 50_000)).Append("]}");
         File.WriteAllText(data.ArchivePath, text.ToString());
-        Assert.True(new FileInfo(data.ArchivePath).Length > 5_000_000);
+        Assert.InRange(new FileInfo(data.ArchivePath).Length, 3_000_000, GameAccountCahche.MaxArchiveBytes);
 
         var holder = GameAccountCahche.GetInstance();
         Assert.Equal(9, holder.GameCacheInfo.CurLevel);
@@ -122,4 +122,35 @@ public sealed class HostileArchiveTests
         Assert.Empty(Directory.GetFiles(data.Persistent, "Archive.data.bad-*"));
         Assert.Empty(data.Lines(LogType.Error));
     }
+
+    [Fact]
+    public void Each_save_keeps_the_archive_it_replaces_and_an_unreadable_one_never_pushes_out_the_good_copy()
+    {
+        using var data = new DataHost(facadeLog: false);
+        File.WriteAllText(data.ArchivePath, """{"CurLevel":4}""");
+        var holder = GameAccountCahche.GetInstance();
+        holder.GameCacheInfo.CurLevel = 5;
+        holder.Save();
+        Assert.Equal(4, Level(data.ArchivePath + ".bak"));
+        Assert.Equal(5, Level(data.ArchivePath));
+
+        // The next start finds the archive damaged: it goes on from the copy, and its first save keeps that copy
+        // rather than the damaged file.
+        holder.SceneObject.Destroy();
+        data.Host.Step();
+        File.WriteAllText(data.ArchivePath, """{"CurLevel":6,""");
+        var next = GameAccountCahche.GetInstance();
+        Assert.Equal(5, next.GameCacheInfo.CurLevel);   // the copy the quit's save kept
+        next.GameCacheInfo.CurLevel = 8;
+        next.Save();
+        Assert.Equal(5, Level(data.ArchivePath + ".bak"));
+        Assert.Equal(8, Level(data.ArchivePath));
+        next.GameCacheInfo.CurLevel = 9;
+        next.Save();
+        Assert.Equal(8, Level(data.ArchivePath + ".bak"));
+        Assert.Single(Directory.GetFiles(data.Persistent, "Archive.data.bad-*"));
+        Assert.Empty(Directory.GetFiles(data.Persistent, "*.tmp"));
+    }
+
+    private static int Level(string path) => JsonHelper.DeserializeObject<GameCacheInfo>(File.ReadAllText(path))!.CurLevel;
 }

@@ -35,7 +35,7 @@ public sealed class HostileTablesTests
 
     [Theory]
     [MemberData(nameof(FailingFiles))]
-    public void A_hostile_file_fails_as_a_whole_in_both_passes_and_the_other_tables_load(string why, string levelJson, string reason)
+    public void A_hostile_file_fails_as_a_whole_packaged_and_is_set_aside_as_an_override(string why, string levelJson, string reason)
     {
         _ = why;
         foreach (var isOverride in new[] { false, true })
@@ -46,12 +46,20 @@ public sealed class HostileTablesTests
 
             var cache = data.StartLoading();
 
+            Assert.Equal(3, cache.TipsData.Count);
+            if (isOverride)
+            {
+                Assert.True(cache.IsFinshLoadConfig());
+                Assert.Equal(2, cache.LevelData.Count);
+                Assert.Single(data.SetAsideOverrides());
+                Assert.Contains(data.Lines(LogType.Error), l => l.StartsWith("Config override LocalData/Config/Level.json did not load (") && l.Contains(reason));
+                continue;
+            }
             Assert.Equal(8, LoadSystemFile.Instance.Index);
             Assert.False(cache.IsFinshLoadConfig());
             var failure = Assert.IsType<ConfigLoadFailure>(cache.LastLoadFailure);
             Assert.Equal("LocalData/Config/Level.json", failure.File);
             Assert.Contains(reason, failure.Reason);
-            Assert.Equal(3, cache.TipsData.Count);
         }
     }
 
@@ -62,7 +70,7 @@ public sealed class HostileTablesTests
         { "a number in exponent form", "-1.5e-300", "-1.5e-300" },
         { "an escaped text", "\"3,\\u0034,5\\n\"", "3,4,5\n" },
         { "text nested as far as allowed", new string('[', 40) + new string(']', 40), null },
-        { "an object", """{"NeedNum1":"3"}""", null },
+        { "an object", """{"Prefab":"3"}""", null },
         { "null", "null", null },
     };
 
@@ -72,14 +80,14 @@ public sealed class HostileTablesTests
     {
         _ = why;
         using var data = new DataHost();
-        data.WritePackage(new() { ["Level"] = "[{\"id\":1,\"NeedNum1\":" + json + ",\"GiftId\":3}]" });
+        data.WritePackage(new() { ["Model"] = "[{\"id\":1,\"Prefab\":" + json + ",\"Type\":3},{\"id\":2}]" });
 
         var cache = data.StartLoading();
 
         Assert.True(cache.IsFinshLoadConfig());
-        Assert.Equal(expected, cache.LevelData[1].NeedNum1);
-        Assert.Equal(3, cache.LevelData[1].GiftId);
-        Assert.Equal(expected is null, data.Lines(LogType.Error).Any(l => l.Contains("字段名字为 : NeedNum1")));
+        Assert.Equal(expected, cache.ModelData[1].Prefab);
+        Assert.Equal(3, cache.ModelData[1].Type);
+        Assert.Equal(expected is null, data.Lines(LogType.Error).Any(l => l.Contains("字段名字为 : Prefab")));
     }
 
     /// <summary>Escapes that name half of a surrogate pair are JSON, but no text: a failed value like any other.</summary>
@@ -107,23 +115,37 @@ public sealed class HostileTablesTests
     }
 
     [Fact]
-    public void A_table_of_fifty_thousand_rows_loads_in_both_passes()
+    public void A_table_just_under_eight_megabytes_loads_and_one_over_is_refused_unread_in_both_passes()
     {
-        const int rows = 50_000;
-        var json = "[" + string.Join(",", Enumerable.Range(1, rows).Select(i =>
-            $"{{\"id\":{i},\"NeedNum1\":\"3,4,5\",\"AllNum1\":\"6,7,7\",\"CircleSpeed\":\"5.5,6.5,8\",\"Height\":\"68,68.5,70\",\"PrefabStick\":\"1,4,1\",\"GiftId\":{i % 14 + 1},\"BossColor\":\"Materials/Stick/Stick_Boss_Gold\"}}")) + "]";
-        Assert.True(json.Length > 8_000_000);
+        var rows = Enumerable.Range(1, 60_000).Select(i => DataHost.LevelRow(i.ToString(), "3,4,5")).ToList();
+        var json = "[" + string.Join(",", rows.TakeWhile((_, i) => (i + 1) * (rows[^1].Length + 1) < ConfigTableReader.MaxTableBytes - 100)) + "]";
+        Assert.InRange(json.Length, 7_000_000, ConfigTableReader.MaxTableBytes);
+        var tooLarge = json[..^1] + new string(' ', 1_200_000) + "]";
+        foreach (var (text, loads) in new[] { (json, true), (tooLarge, false) })
         foreach (var isOverride in new[] { false, true })
         {
             using var data = new DataHost(facadeLog: false);
-            data.WritePackage(isOverride ? null : new() { ["Level"] = json });
-            if (isOverride) data.WriteOverride("Level", json);
+            data.WritePackage(isOverride ? null : new() { ["Level"] = text });
+            if (isOverride) data.WriteOverride("Level", text);
 
             var cache = data.StartLoading(timeoutSeconds: 60);
 
-            Assert.True(cache.IsFinshLoadConfig());
-            Assert.Equal(rows, cache.LevelData.Count);
-            Assert.Equal(rows % 14 + 1, cache.LevelData[rows].GiftId);
+            Assert.Equal(loads || isOverride, cache.IsFinshLoadConfig());
+            if (loads)
+            {
+                Assert.True(cache.LevelData.Count > 40_000);
+                continue;
+            }
+            if (isOverride)
+            {
+                Assert.Equal(2, cache.LevelData.Count);
+                Assert.Contains(data.Lines(LogType.Error), l => l.Contains("over the limit of 8 MB") && l.Contains("set aside"));
+            }
+            else
+            {
+                Assert.Empty(cache.LevelData);
+                Assert.Contains("over the limit of 8 MB", cache.LastLoadFailure?.Reason);
+            }
         }
     }
 }

@@ -63,12 +63,12 @@ internal sealed class ShellHost : IDisposable
 
     public static readonly string[] TableNames = { "CircleNum", "Dotween", "Level", "Model", "Position", "Color", "Gift", "Tips", "GiftLevel" };
 
-    /// <summary>Nine empty packaged tables: enough for loading to complete.</summary>
-    public void WriteEmptyTables()
+    /// <summary>Nine small packaged tables whose references hold: enough for loading to complete.</summary>
+    public void WriteSmallTables()
     {
         var dir = Path.Combine(StreamingAssets, "LocalData", "Config");
         Directory.CreateDirectory(dir);
-        foreach (var name in TableNames) File.WriteAllText(Path.Combine(dir, name + ".json"), "[]");
+        foreach (var name in TableNames) File.WriteAllText(Path.Combine(dir, name + ".json"), Data.DataHost.SampleTables[name]);
     }
 
     public static void ResetGameStatics() => GameStatics.Reset();

@@ -13,7 +13,7 @@ public class StartupTests
     public void The_start_scene_loads_the_tables_and_switches_to_the_Game_scene()
     {
         using var shell = new ShellHost();
-        shell.WriteEmptyTables();
+        shell.WriteSmallTables();
         var loaded = 0;
         MsgMgr.AddListener(UIEventID.FinshLoadConfig, _ => loaded++);
         GameContent.Register(shell.World);

@@ -29,7 +29,7 @@ public class LoadingPanelTests
     {
         using var shell = new ShellHost();
         PopUpMgr.ResetForTests();
-        shell.WriteEmptyTables();
+        shell.WriteSmallTables();
         GameContent.Register(shell.World);
         shell.World.Assets.Register("Prefab/UIPrefab/Panel/UI_GamePanel", new Template("UI_GamePanel", () =>
         {

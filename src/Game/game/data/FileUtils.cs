@@ -47,8 +47,38 @@ public class FileUtils
         }
     }
 
+    /// <summary>
+    /// The whole file, read only when it is at most <paramref name="maxBytes"/> long: a larger one is refused before
+    /// any of it is read. Missing, empty, too large and unreadable are told apart for the caller.
+    /// </summary>
+    public FileRead ReadFileLimited(string name, long maxBytes)
+    {
+        var path = FullPath(name);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return FileRead.Missing;
+            if (info.Length > maxBytes) return FileRead.Refused(new DataFileTooLargeException(name, info.Length, maxBytes).Message);
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length > maxBytes) return FileRead.Refused(new DataFileTooLargeException(name, bytes.Length, maxBytes).Message);
+            return bytes.Length == 0 ? FileRead.Refused("the file is empty") : FileRead.Read(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FileRead.Refused(e.Message);
+        }
+    }
+
     /// <summary>Replaces the file with exactly these bytes; false (old file untouched) when that failed.</summary>
-    public bool WriteFileWithBinary(string name, byte[] buf)
+    public bool WriteFileWithBinary(string name, byte[] buf) => WriteFileWithBinary(name, buf, backupName: null);
+
+    /// <summary>
+    /// Replaces the file with exactly these bytes through a temporary file. With <paramref name="backupName"/>, the
+    /// file being replaced is first copied to that backup (through a temporary copy and a rename, so the backup too is
+    /// always whole). At every moment the file is either the old or the new content, and a process killed at any
+    /// point leaves at most one temporary file.
+    /// </summary>
+    public bool WriteFileWithBinary(string name, byte[] buf, string? backupName)
     {
         var path = FullPath(name);
         D.Log(path);
@@ -56,6 +86,12 @@ public class FileUtils
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            if (backupName is not null && File.Exists(path))
+            {
+                // A temporary file a killed save left is dropped first, so there is never more than one at a time.
+                TryDelete(temp);
+                WriteWhole(FullPath(backupName), File.ReadAllBytes(path));
+            }
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(buf);
@@ -70,6 +106,18 @@ public class FileUtils
             TryDelete(temp);
             return false;
         }
+    }
+
+    // The bytes under a temporary name, on disk, then renamed over the file.
+    private static void WriteWhole(string path, byte[] bytes)
+    {
+        var temp = path + ".tmp";
+        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temp, path, overwrite: true);
     }
 
     public string? ReadFileWithText(string name)
@@ -137,4 +185,22 @@ public class FileUtils
     {
         lock (Gate) s_instance = null;
     }
+}
+
+/// <summary>What reading a whole file gave: its bytes, nothing because it is missing, or why it was refused.</summary>
+public readonly record struct FileRead(byte[]? Bytes, bool IsMissing, string? Problem)
+{
+    public static readonly FileRead Missing = new(null, true, null);
+    public static FileRead Read(byte[] bytes) => new(bytes, false, null);
+    public static FileRead Refused(string problem) => new(null, false, problem);
+}
+
+/// <summary>A data file larger than its kind may be; refused before it is read or parsed.</summary>
+public sealed class DataFileTooLargeException(string file, long size, long limit)
+    : IOException(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"{file} is {size:N0} bytes, over the limit of {limit / (1024 * 1024)} MB"))
+{
+    public string File { get; } = file;
+    public long Size { get; } = size;
+    public long Limit { get; } = limit;
 }

@@ -17,6 +17,9 @@ public partial class GameCache
     private readonly Dictionary<int, TipsData> _TipsData = new();
     private readonly Dictionary<int, GiftLevelData> _GiftLevelData = new();
 
+    /// <summary>How many tables make a complete load.</summary>
+    internal int MaxTables => maxIdx;
+
     /// <summary>The table files, in load order.</summary>
     private readonly List<LocalDataInitItem> localData = new();
 
@@ -65,33 +68,55 @@ public partial class GameCache
             if (Base.s_downloadPath is not null && File.Exists(downloadFolder + "/" + item.url)) (overrides ??= new()).Add(item);
             else packaged.Add(item);
         }
-        _packagedPass = StartRoutine(LoadPackaged(packaged, () =>
+        _packagedPass = StartRoutine(LoadPackaged(packaged, overrides is null, () =>
         {
-            if (overrides is not null) LoadSystemFile.Instance.Load(overrides);
+            if (overrides is not null) LoadSystemFile.Instance.Load(overrides, this);
         }));
     }
 
-    private static IEnumerator LoadPackaged(List<LocalDataInitItem> items, Action onDone)
+    private IEnumerator LoadPackaged(List<LocalDataInitItem> items, bool isLastPass, Action onDone)
     {
         foreach (var item in items)
         {
             var url = Base.GetStreamingAssetsFullPath(item.url);
-            var fetch = FileFetcher.Get(url);
+            FetchRequest? fetch = null;
+            try
+            {
+                ConfigTableReader.CheckSize(FileFetcher.ToPath(url), item.url);
+                fetch = FileFetcher.Get(url);
+            }
+            catch (Exception e) { Failed(item, url, e); }
+            if (fetch is null) continue;
             yield return fetch;
             try
             {
                 var bytes = fetch.Bytes ?? throw new IOException(fetch.Error ?? "nothing was read");
                 ConfigTableReader.Fill(item, bytes, isOverride: false);
-                LoadSystemFile.Instance.CountFinishedTable();
+                LoadSystemFile.Instance.CountFinishedTable(maxIdx, isLastPass ? CheckPackagedReferences : null);
                 D.Log("加载本地数据 [ " + item.url + " ] 完成");
             }
-            catch (Exception e)
-            {
-                D.Log("数据表[" + item.url + "]id未小写或不包含该字段");
-                D.LogError(url + "\t" + e.Message);
-                LoadSystemFile.Instance.ReportFailure(item.url, e.Message);
-            }
+            catch (Exception e) { Failed(item, url, e); }
         }
         onDone();
     }
+
+    private static void Failed(LocalDataInitItem item, string url, Exception e)
+    {
+        D.Log("数据表[" + item.url + "]id未小写或不包含该字段");
+        D.LogError(url + "\t" + e.Message);
+        LoadSystemFile.Instance.ReportFailure(item.url, e.Message);
+    }
+
+    // Only packaged tables are loaded, so a broken reference has no override to blame: the game cannot start.
+    private bool CheckPackagedReferences()
+    {
+        if (TableCrossCheck.FirstFault(this) is not { } fault) return true;
+        LoadSystemFile.Instance.ReportFailure(TableUrl(fault.Tables[0]), fault.Reason);
+        return false;
+    }
+
+    /// <summary>The table file of a table name ("Level" gives "LocalData/Config/Level.json").</summary>
+    internal string TableUrl(string name) => localData.First(i => TableName(i) == name).url;
+
+    internal static string TableName(LocalDataInitItem item) => Path.GetFileNameWithoutExtension(item.url);
 }

@@ -62,11 +62,15 @@ public partial class GameCache : QZ_SingletonGameObject<GameCache>
             GameAccountCahche.GetInstance().Save();
     }
 
+    /// <summary>Every table is loaded (and their references to each other hold).</summary>
+    public bool IsConfigComplete => LoadSystemFile.Instance.Index == maxIdx;
+
     /// <summary>Whether every table is loaded; each poll that finds them complete sends <c>FinshLoadConfig</c>.</summary>
     public bool IsFinshLoadConfig()
     {
         currIdx = LoadSystemFile.Instance.Index;
         if (currIdx != maxIdx) return false;
+        GameAccountCahche.Instance?.CheckAgainstTables(this);
         MsgMgr.SendMessage(UIEventID.FinshLoadConfig, new List<object>());
         return true;
     }

@@ -3,16 +3,37 @@ using RingToss.Engine;
 
 /// <summary>
 /// A local record of what an analytics service was told: one JSON object per line (name, label, time and any
-/// extra fields) in a file under the writable data folder. Nothing leaves the machine.
+/// extra fields) in a file under the writable data folder. Nothing leaves the machine. Lines are written off the
+/// main thread, in order; past <see cref="MaxFileBytes"/> the file is rotated, keeping <see cref="KeptFiles"/> old ones.
 /// </summary>
 public sealed class EventJournal
 {
     public const string Folder = "Analytics";
+    public const long MaxFileBytes = 1024 * 1024;
+    public const int KeptFiles = 2;
 
-    public EventJournal(PlatformServices platform, string fileName) =>
+    private readonly Queue<string> _pending = new();
+    private Task _writer = Task.CompletedTask;
+    private bool _writing;
+
+    // The latest journal of each file, so that a quitting process (and a test) can wait for what is pending.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, EventJournal> Latest = new();
+
+    static EventJournal() => AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll(TimeSpan.FromSeconds(2));
+
+    public EventJournal(PlatformServices platform, string fileName)
+    {
         FilePath = Path.Combine(platform.PersistentDataPath, Folder, fileName);
+        Latest[FilePath] = this;
+    }
+
+    /// <summary>Waits until every journal has written what was appended to it.</summary>
+    public static bool FlushAll(TimeSpan timeout) => Latest.Values.All(j => j.Flush(timeout));
 
     public string FilePath { get; }
+
+    /// <summary>The file of the <paramref name="n"/>-th older lines (1 is the most recent rotation).</summary>
+    public string RotatedPath(int n) => FilePath + "." + n;
 
     public void Append(string name, string label, IReadOnlyDictionary<string, object?>? extra = null)
     {
@@ -23,15 +44,62 @@ public sealed class EventJournal
             ["time"] = DateTime.UtcNow.ToString("O"),
         };
         if (extra is not null) foreach (var (k, v) in extra) line[k] = v;
+        var text = JsonSerializer.Serialize(line) + "\n";
+        lock (_pending)
+        {
+            _pending.Enqueue(text);
+            if (_writing) return;
+            _writing = true;
+            _writer = Task.Run(WritePending);
+        }
+    }
+
+    /// <summary>Waits until every line appended so far is in the file.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        Task writer;
+        lock (_pending) writer = _writer;
+        return writer.Wait(timeout);
+    }
+
+    private void WritePending()
+    {
+        while (true)
+        {
+            string text;
+            lock (_pending)
+            {
+                if (_pending.Count == 0)
+                {
+                    _writing = false;
+                    return;
+                }
+                text = _pending.Dequeue();
+            }
+            Write(text);
+        }
+    }
+
+    private void Write(string text)
+    {
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            File.AppendAllText(FilePath, JsonSerializer.Serialize(line) + "\n");
+            var info = new FileInfo(FilePath);
+            if (info.Exists && info.Length + text.Length > MaxFileBytes) Rotate();
+            File.AppendAllText(FilePath, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Analytics never stops the game.
             Log.Warning($"Analytics record not written ({e.GetType().Name}: {e.Message}).");
         }
+    }
+
+    private void Rotate()
+    {
+        for (var n = KeptFiles; n > 1; n--)
+            if (File.Exists(RotatedPath(n - 1))) File.Move(RotatedPath(n - 1), RotatedPath(n), overwrite: true);
+        File.Move(FilePath, RotatedPath(1), overwrite: true);
     }
 }

@@ -5,12 +5,15 @@ using QZ.Base;
 namespace QZ.Net.TCP;
 
 /// <summary>
-/// Drives every registered stream from one worker thread (receive, send, forward one message per pass) and hands
-/// the messages to <see cref="ISocketManagerHandler"/> on the main thread, one per frame.
+/// Drives every registered stream from one worker thread (receive, send, forward what is queued) and hands the
+/// messages to <see cref="ISocketManagerHandler"/> on the main thread. Both forward within a time budget, so a
+/// busy peer neither stalls the worker's other streams nor holds up a frame, yet what arrives is not left to pile up.
 /// </summary>
 public class QZ_SocketManager : QZ_SingletonGameObject<QZ_SocketManager>
 {
     private const long PassBudgetMs = 30;
+    private static readonly TimeSpan ForwardBudget = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(4);
 
     private Thread? _Thread;
     private int _IsRun;
@@ -66,13 +69,18 @@ public class QZ_SocketManager : QZ_SingletonGameObject<QZ_SocketManager>
     {
         var handler = _ISocketManagerHandler;
         if (handler is null) return;
-        SocketMsg next;
-        lock (_AllMessage)
+        var start = Stopwatch.GetTimestamp();
+        do
         {
-            if (_AllMessage.Count == 0) return;
-            next = _AllMessage.Dequeue();
-        }
-        handler.Handler(next.socket, next.msg);
+            SocketMsg next;
+            lock (_AllMessage)
+            {
+                if (_AllMessage.Count == 0) return;
+                next = _AllMessage.Dequeue();
+            }
+            next.socket.MessageHandled();
+            handler.Handler(next.socket, next.msg);
+        } while (Stopwatch.GetElapsedTime(start) < FrameBudget);
     }
 
     protected override void OnDestroyed() => Shutdown();
@@ -124,9 +132,12 @@ public class QZ_SocketManager : QZ_SingletonGameObject<QZ_SocketManager>
                 }
                 stream.OnRecv();
                 stream.OnSend();
-                var msg = stream.GetMsg();
-                if (msg is null) continue;
-                lock (_AllMessage) _AllMessage.Enqueue(new SocketMsg(stream, msg));
+                var start = Stopwatch.GetTimestamp();
+                while (stream.GetMsg() is { } msg)
+                {
+                    lock (_AllMessage) _AllMessage.Enqueue(new SocketMsg(stream, msg));
+                    if (Stopwatch.GetElapsedTime(start) >= ForwardBudget) break;
+                }
             }
         }
     }

@@ -30,6 +30,13 @@ public sealed class QZ_SocketSettings
     /// <summary>Bytes asked of the socket per read.</summary>
     public int ReadChunkSize { get; init; } = 8 * 1024;
 
+    /// <summary>
+    /// Decoded messages of one stream not yet handed to the main thread, by count and by bytes (bodies and headers);
+    /// past either the stream closes, since a peer that outruns the game would otherwise grow memory without end.
+    /// </summary>
+    public int MaxQueuedMessages { get; init; } = 4096;
+    public long MaxQueuedBytes { get; init; } = 4 * 1024 * 1024;
+
     /// <summary>Raw bytes read but not yet parsed before the reader waits for the worker to catch up.</summary>
     public int MaxPendingRecvBytes { get; init; } = 1024 * 1024;
 }

@@ -60,6 +60,13 @@ public class QZ_SocketStream
     private readonly QZ_SocketSettings _Settings;
     private volatile bool _PeerClosed;
     private int _PendingRecvBytes;
+    // Sizes of the decoded messages not yet handed to the main thread, oldest first, and their totals.
+    private readonly Queue<int> _QueuedSizes = new();
+    private long _QueuedBytes;
+    // The handler hears of a lost connection once, not at every receive and send of every pass after it.
+    private int _DisconnectTold;
+    // The pending packet at the front of the buffer has been logged as incomplete.
+    private bool _SubcontractLogged;
 
     public QZ_SocketStream(string ip, int prot, ISocketStreamHandler? handler,
         QZ_ConnectType connectType = QZ_ConnectType.TCP, QZ_SocketSettings? settings = null)
@@ -116,6 +123,7 @@ public class QZ_SocketStream
             socket.ReceiveTimeout = _Settings.RecvTimeOut;
         }
         _Socket = socket;
+        Volatile.Write(ref _DisconnectTold, 0);
         _ConnectSignal.Reset();
         _ = ConnectAndReadAsync(socket);
     }
@@ -264,21 +272,57 @@ public class QZ_SocketStream
 
                 if (_RecvSize - HeaderSize < size)
                 {
-                    D.Log("The data of the subcontract");
+                    if (!_SubcontractLogged) D.Log("The data of the subcontract");
+                    _SubcontractLogged = true;
                     return;
                 }
+                _SubcontractLogged = false;
 
                 var body = new byte[size];
                 Buffer.BlockCopy(_RecvBuffer, HeaderSize, body, 0, size);
                 var msg = IHandler?.OnHandleRecv(body, size);
                 if (msg is null) return;
 
-                lock (_RecvQueue) _RecvQueue.Enqueue(msg);
                 var used = HeaderSize + size;
+                if (QueueFullReason(used) is { } full)
+                {
+                    RejectPacket(full);
+                    return;
+                }
+                lock (_RecvQueue) _RecvQueue.Enqueue(msg);
                 Buffer.BlockCopy(_RecvBuffer, used, _RecvBuffer, 0, _RecvSize - used);
                 _RecvSize -= used;
                 if (_ConnectType == QZ_ConnectType.HTTP) Close();
             }
+        }
+    }
+
+    // Counts the message as queued, or says why there is no room for it.
+    private string? QueueFullReason(int bytes)
+    {
+        lock (_QueuedSizes)
+        {
+            if (_QueuedSizes.Count >= _Settings.MaxQueuedMessages || _QueuedBytes + bytes > _Settings.MaxQueuedBytes)
+                return $"Receive queue full: {_QueuedSizes.Count} messages ({_QueuedBytes} bytes) from {IP}:{Prot} not yet handled " +
+                       $"(at most {_Settings.MaxQueuedMessages} messages, {_Settings.MaxQueuedBytes} bytes)";
+            _QueuedSizes.Enqueue(bytes);
+            _QueuedBytes += bytes;
+            return null;
+        }
+    }
+
+    /// <summary>Decoded messages of this stream that the main thread has not been handed yet.</summary>
+    public int QueuedMessages
+    {
+        get { lock (_QueuedSizes) return _QueuedSizes.Count; }
+    }
+
+    /// <summary>Told by the manager once the main thread has been handed one of this stream's messages.</summary>
+    internal void MessageHandled()
+    {
+        lock (_QueuedSizes)
+        {
+            if (_QueuedSizes.Count > 0) _QueuedBytes -= _QueuedSizes.Dequeue();
         }
     }
 
@@ -289,6 +333,7 @@ public class QZ_SocketStream
         _ErrorText = reason;
         D.LogError(reason);
         _RecvSize = 0;
+        _SubcontractLogged = false;
         lock (_RecvdQueue)
         {
             _RecvdQueue.Clear();
@@ -452,8 +497,10 @@ public class QZ_SocketStream
         }
     }
 
+    /// <summary>Tells the handler the connection is gone: once per connection, however often it is noticed.</summary>
     public void OnDisconnect(QZ_SocketStream socket)
     {
+        if (Interlocked.Exchange(ref _DisconnectTold, 1) != 0) return;
         IHandler?.OnDisconnect(socket);
     }
 
