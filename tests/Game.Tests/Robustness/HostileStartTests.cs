@@ -48,6 +48,8 @@ public sealed class HostileStartTests
         new("a lowered size beyond the screen", ArchiveText("""{"width":4000,"height":9000}"""), "width/height 4000x9000 -> none", a => Assert.Equal(1080, a.width)),
         new("negative counts", ArchiveText("""{"BestScore":-5,"GotNum":-2,"GiftList":[{"UnlockLevel":1,"ModelId":1,"GotNum":-4}]}"""), "BestScore -5 -> 0; GotNum -2 -> 0",
             a => Assert.Equal((0, 0, 0), (a.BestScore, a.GotNum, a.GiftList[0].GotNum))),
+        new("negative statistics", ArchiveText("""{"Statistics":{"RingsThrown":-9,"Perfects":3,"SecondsPlayed":-1.5}}"""), "Statistics.RingsThrown -9 -> 0; Statistics.SecondsPlayed -1.5 -> 0",
+            a => Assert.Equal((0, 3, 0.0), (a.Statistics.RingsThrown, a.Statistics.Perfects, a.Statistics.SecondsPlayed))),
         new("pass states too many for the level", ArchiveText("""{"CurLevel":1,"OpenLevel":[1],"CurLevelPassStateList":[true,true,false,false,false,false,false]}"""), "CurLevelPassStateList of 7 -> 4 entries",
             a => Assert.Equal(new[] { true, true, false, false }, a.CurLevelPassStateList)),
         new("a gift record of no gift", ArchiveText("""{"GiftList":[{"UnlockLevel":1,"ModelId":1,"GotNum":2},{"UnlockLevel":999,"ModelId":1,"GotNum":2}]}"""), "1 GiftList record(s) of unknown gifts dropped",

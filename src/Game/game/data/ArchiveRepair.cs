@@ -28,6 +28,18 @@ public static class ArchiveRepair
         NotNegative(ref info.BestScore, "BestScore", repaired);
         NotNegative(ref info.GotNum, "GotNum", repaired);
         NotNegative(ref info.CurGiftHintIndex, "CurGiftHintIndex", repaired);
+        var stats = info.Statistics;
+        NotNegative(ref stats.RingsThrown, "Statistics.RingsThrown", repaired);
+        NotNegative(ref stats.RingsLanded, "Statistics.RingsLanded", repaired);
+        NotNegative(ref stats.Perfects, "Statistics.Perfects", repaired);
+        NotNegative(ref stats.BestCombo, "Statistics.BestCombo", repaired);
+        NotNegative(ref stats.StagesCleared, "Statistics.StagesCleared", repaired);
+        NotNegative(ref stats.BossesCleared, "Statistics.BossesCleared", repaired);
+        if (!double.IsFinite(stats.SecondsPlayed) || stats.SecondsPlayed < 0)
+        {
+            repaired.Add($"Statistics.SecondsPlayed {stats.SecondsPlayed} -> 0");
+            stats.SecondsPlayed = 0;
+        }
 
         var levels = tables.LevelData;
         if (levels.Count > 0 && !levels.ContainsKey(info.CurLevel))
