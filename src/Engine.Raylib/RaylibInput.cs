@@ -27,10 +27,12 @@ internal static class RaylibInput
         }
         input.AddWheel(Raylib.GetMouseWheelMove());
 
+        // Alt+Enter belongs to the window (fullscreen): the game must not also take it as Enter on a card or button.
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         // Raylib queues every key press of the last poll, even one released within it.
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (KeyOfCode.TryGetValue(code, out var key)) input.PressKey(key);
-        foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl));
+            if (KeyOfCode.TryGetValue(code, out var key) && !(alt && key == Key.Enter)) input.PressKey(key);
+        foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl) && !(alt && key == Key.Enter));
         input.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         FeedGamepad(input);
         FeedText(input);

@@ -39,6 +39,8 @@ public sealed class WindowTests
         Assert.Equal(new Geometry(0, 0, 1366, 768), WaitForGeometry(x, game, g => g != first));
         AltEnter(x, game);
         Assert.Equal(first, WaitForGeometry(x, game, g => g.W != 1366));
+        // Enter is the start overlay's own key: as part of Alt+Enter it belongs to the window alone.
+        Assert.True(p.IsStartOverlay(p.Shot("after Alt+Enter")), "Alt+Enter also pressed Enter on the start overlay");
         Assert.False(game.HasExited, game.Output);
     }
 

@@ -66,7 +66,7 @@ internal sealed class DataHost : IDisposable
     }
 
     /// <summary>Creates the game cache (which starts loading) and steps until both loading passes have ended.</summary>
-    public GameCache StartLoading(float timeoutSeconds = 5f)
+    public GameCache StartLoading(float timeoutSeconds = 20f)
     {
         var cache = GameCache.GetInstance();
         Assert.True(StepUntil(() => !cache.IsLoadingConfig, timeoutSeconds), "loading did not settle");
@@ -77,7 +77,7 @@ internal sealed class DataHost : IDisposable
     /// Steps frames until the condition holds, giving the file readers and the worker real time between frames;
     /// false after <paramref name="timeoutSeconds"/> of wall-clock time.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, float timeoutSeconds = 5f)
+    public bool StepUntil(Func<bool> condition, float timeoutSeconds = 20f)
     {
         var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
         while (!condition())

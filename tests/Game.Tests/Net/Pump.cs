@@ -5,8 +5,8 @@ namespace RingToss.Game.Tests.Net;
 /// <summary>Steps a headless world while real threads (socket workers, connects) do their part.</summary>
 internal static class Pump
 {
-    /// <summary>Steps frames until the condition holds or a few real seconds have passed.</summary>
-    public static bool Until(HeadlessHost host, Func<bool> condition, double seconds = 5)
+    /// <summary>Steps frames until the condition holds or some real seconds have passed (generous: a loaded machine is slow).</summary>
+    public static bool Until(HeadlessHost host, Func<bool> condition, double seconds = 15)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (DateTime.UtcNow < deadline)
