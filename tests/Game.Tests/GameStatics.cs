@@ -21,5 +21,6 @@ internal static class GameStatics
         ConstData.IsShowADS = false;
         ConstData.IsUseSDK = true;
         D.EnableLog = false;
+        Util.SetRandomSeed(null);
     }
 }

@@ -13,9 +13,12 @@ internal sealed class GameSession : IDisposable
 {
     /// <param name="savedArchive">an archive written to the data folder before the game starts, as a returning player has</param>
     /// <param name="prepareArchive">changes to the archive in memory once the first field stands</param>
-    public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null)
+    /// <param name="seed">makes the game's random choices follow this seed, as the command line's --seed does</param>
+    public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null,
+        int? seed = null)
     {
         ResetStatics();
+        Util.SetRandomSeed(seed);
         DataFolder = Directory.CreateTempSubdirectory("ringtoss-play-").FullName;
         if (savedArchive is not null) WriteArchive(savedArchive);
         Host = new HeadlessHost(width, height);

@@ -29,6 +29,9 @@ public partial class CirqueInfo : Component
     // The stage's swing speed (none: the ring hangs still), read once; the boss's extra per scored ring stays live.
     private float? _stageSwingSpeed;
 
+    /// <summary>The body's drag once it falls; a waiting ring has none, so it keeps its swing speed for the whole leg.</summary>
+    public float FlightDamping { get; private set; }
+
     // The landing markers, looked up once: the tests run at every fixed step.
     private Transform? _centreMarker;
     private Transform? _rimMarker;
@@ -75,6 +78,11 @@ public partial class CirqueInfo : Component
             : StageList.Float(speeds, GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel);
         RigidbodyTarget = body;
         SelfTran = body?.Transform;
+        if (body is not null)
+        {
+            FlightDamping = body.LinearDamping;
+            body.LinearDamping = 0f;
+        }
         IsFall = false;
         var ring = SelfTran ?? Transform;
         Collider = ring.Find("Colliders")?.SceneObject;
@@ -132,7 +140,8 @@ public partial class CirqueInfo : Component
         if (HasBody)
         {
             if (player is { newPlay: true }) RigidbodyTarget!.Velocity = Vector3.Zero;
-            RigidbodyTarget!.UseGravity = true;
+            RigidbodyTarget!.LinearDamping = FlightDamping;
+            RigidbodyTarget.UseGravity = true;
             RigidbodyTarget.WakeUp();
         }
         (SelfTran ?? Transform).Find("Dashed")?.SceneObject.SetActive(false);
