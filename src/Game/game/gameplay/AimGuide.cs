@@ -62,14 +62,18 @@ public sealed class AimGuide : Component
         var tipY = TipHeight(control);
         var targetY = tipY ?? start.Y - FallbackDepth;
 
+        // A tap seen now lets the ring go in the next frame: it swings on that long first.
+        var lead = World.Clock.Delta;
+        var swing = _ring?.SwingVelocity() ?? _body.Velocity;
+        start += new Vector3(swing.X, 0, swing.Z) * lead;
         // Released in the boss stage the ring drops straight down; otherwise it keeps its swing velocity.
-        var velocity = PlayerControl.Instance is { newPlay: true } ? Vector3.Zero : _body.Velocity;
+        var velocity = PlayerControl.Instance is { newPlay: true } ? Vector3.Zero : swing;
         var fall = Fall(start, velocity, targetY);
         FallSeconds = fall.Seconds;
 
         // Seen from the stick: subtract how far the stick moves meanwhile.
         var stickNow = control?.Transform.Position.X ?? 0f;
-        float StickShift(float seconds) => control is null ? 0f : control.XAfter(seconds) - stickNow;
+        float StickShift(float seconds) => control is null ? 0f : control.XAfter(lead + seconds) - stickNow;
 
         for (var i = 0; i < _dots.Count; i++)
         {
