@@ -6,8 +6,10 @@ namespace RingToss.Game.Tests.Fairness;
 public sealed class FairnessTests(ITestOutputHelper output)
 {
     [Theory]
-        [InlineData(13, 48, 0)]
-    public void Sweep(int from, int to, int error)
+        [InlineData(12, 12, 1, 2)]
+    [InlineData(12, 12, 3, 4)]
+    [InlineData(12, 12, -4, -3)]
+    public void Sweep(int from, int to, int minError, int maxError)
     {
         var random = new Random(7);
         using var game = new GameSession(seed: 11, prepareArchive: a =>
@@ -18,7 +20,7 @@ public sealed class FairnessTests(ITestOutputHelper output)
             a.CurLevel = from;
             a.IsShowADS = false;
         });
-        var bot = new GuideBot(game, () => random.Next(-error, error + 1));
+        var bot = new GuideBot(game, () => random.Next(minError, maxError + 1));
         var auto = new AutoPlayer(game, bot);
         var started = DateTime.UtcNow;
         auto.Missed = (r, info) => output.WriteLine($"MISS {info} state {r.CurAwardState}");
