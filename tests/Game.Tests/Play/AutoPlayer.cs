@@ -20,10 +20,9 @@ internal sealed class AutoPlayer(GameSession session, GuideBot bot)
     public Dictionary<(int Level, int Stage), StageStats> Stats { get; } = new();
 
     public int LevelsCleared { get; private set; }
-    public Action<CirqueInfo, string>? Missed;
     public int Frames { get; private set; }
 
-    private readonly List<(CirqueInfo Ring, StageStats Stage, SceneObject? Field, string Info)> _inFlight = new();
+    private readonly List<(CirqueInfo Ring, StageStats Stage, SceneObject? Field)> _inFlight = new();
     private int _panelWait;
     private bool _wasLost;
 
@@ -61,7 +60,7 @@ internal sealed class AutoPlayer(GameSession session, GuideBot bot)
             var field = MapManager.Instance?.MapObj;
             if (f.Ring.HasScored) { f.Stage.Drops++; f.Stage.Landed++; return true; }
             if (!f.Ring.IsDestroyed && field == f.Field) return false;
-            if (field == f.Field) { f.Stage.Drops++; Missed?.Invoke(f.Ring, f.Info); }
+            if (field == f.Field) f.Stage.Drops++;
             return true;
         });
 
@@ -81,7 +80,7 @@ internal sealed class AutoPlayer(GameSession session, GuideBot bot)
         if (bot.Frame())
         {
             Frames += 2;
-            if (ring is not null) _inFlight.Add((ring, before, MapManager.Instance?.MapObj, $"{Where} offset {bot.LastOffset:0.00} err {bot.LastError} x {ring.SelfTran!.Position.X:0.00} v {ring.RigidbodyTarget!.Velocity.X:0.00} stick {MoveAnimationControl.Instance!.Transform.Position.X:0.00}"));
+            if (ring is not null) _inFlight.Add((ring, before, MapManager.Instance?.MapObj));
             return;
         }
         session.Host.Step();

@@ -7,8 +7,6 @@ namespace RingToss.Game.Tests.Play;
 internal sealed class GuideBot(GameSession session, Func<int>? timingError = null)
 {
     public int Drops { get; private set; }
-    public float LastOffset { get; private set; }
-    public int LastError { get; private set; }
 
     private CirqueInfo? _ring;
     private float? _lastOffset;
@@ -67,8 +65,6 @@ internal sealed class GuideBot(GameSession session, Func<int>? timingError = nul
         if (++_waited > 1200) tap = true;
         if (!tap) return false;
         _ring = null;
-        LastOffset = offset;
-        LastError = _error;
         session.TapField();
         Drops++;
         return true;
