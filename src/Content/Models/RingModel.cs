@@ -107,7 +107,7 @@ internal static class RingModel
             r.Mesh = GuideDotMesh.Value;
             r.Material = FieldMaterials.Guide;
             // Fading towards the landing, where the mark takes over.
-            r.Color = Color.White.WithAlpha(0.9f - 0.45f * i / GuideDots);
+            r.Color = AimGuide.Idle.WithAlpha(0.75f - 0.35f * i / GuideDots);
         }
         var mark = new SceneObject("Mark", guide.Transform);
         var m = mark.AddComponent<MeshRenderer>();
@@ -121,17 +121,17 @@ internal static class RingModel
 
     private const int GuideDots = 8;
 
-    private static readonly Lazy<Mesh> GuideDotMesh = new(() => new MeshKit().Sphere(0.55f, 10, 6).Build("GuideDot"));
+    private static readonly Lazy<Mesh> GuideDotMesh = new(() => new MeshKit().Sphere(0.7f, 10, 6).Build("GuideDot"));
 
     // The landing mark, lying flat in the ring's plane: a circle of radius 1 (scaled to the landing window) and a
     // dot in the middle for the centre of the hole.
     private static readonly Lazy<Mesh> GuideMarkMesh = new(() =>
     {
         var flat = Matrix4x4.CreateRotationX(MathF.PI / 2);
-        var band = new[] { new Vector2(0.9f, -0.04f), new Vector2(1f, -0.04f), new Vector2(1f, 0.04f), new Vector2(0.9f, 0.04f) };
+        var band = new[] { new Vector2(0.86f, -0.04f), new Vector2(1f, -0.04f), new Vector2(1f, 0.04f), new Vector2(0.86f, 0.04f) };
         return new MeshKit()
             .Lathe(band, 40, flat)
-            .Lathe([new Vector2(0, -0.04f), new Vector2(0.16f, -0.04f), new Vector2(0.16f, 0.04f), new Vector2(0, 0.04f)], 16, flat)
+            .Lathe([new Vector2(0, -0.04f), new Vector2(0.14f, -0.04f), new Vector2(0.14f, 0.04f), new Vector2(0, 0.04f)], 16, flat)
             .Build("GuideMark");
     });
 

@@ -18,8 +18,9 @@ public sealed class AimGuide : Component
     /// <summary>How far down the path is drawn when there is no stick to aim at.</summary>
     public float FallbackDepth = 18f;
 
-    public static readonly Color Idle = new(1f, 1f, 1f, 0.75f);
-    public static readonly Color OnTarget = new(1f, 0.93f, 0.35f, 1f);
+    // Deep ink reads on every pale sky; the mark turns a warm orange while the landing is over the stick.
+    public static readonly Color Idle = new(0.14f, 0.16f, 0.33f, 0.7f);
+    public static readonly Color OnTarget = new(0.98f, 0.45f, 0.1f, 0.95f);
 
     private const int MaxSteps = 400;
 
