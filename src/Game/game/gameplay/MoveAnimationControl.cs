@@ -71,12 +71,16 @@ public class MoveAnimationControl : Component
         // A leg takes its start point on its first advance.
         var started = leg.Elapsed > leg.Delay;
         var from = started ? leg.From : x;
-        var t = (started ? leg.Elapsed - leg.Delay : 0f) + seconds;
-        if (t <= leg.Duration) return from + (leg.To - from) * Easing.Evaluate(leg.Ease, t / leg.Duration);
+        var now = started ? leg.Elapsed - leg.Delay : 0f;
+        if (now + seconds <= leg.Duration) return from + (leg.To - from) * Easing.Evaluate(leg.Ease, (now + seconds) / leg.Duration);
         if (_nextTarget is not { } next || Speed <= 0) return leg.To;
+        // The next leg starts with the frame after the one in which this leg ends.
+        var frame = World.Clock.Delta > 0 ? World.Clock.Delta : 1f / 60f;
+        var nextStart = MathF.Ceiling((leg.Duration - now) / frame - 1e-4f) * frame;
         var nextDuration = MathF.Abs(next - leg.To) / Speed;
+        if (seconds <= nextStart) return leg.To;
         if (nextDuration <= 0) return next;
-        var u = MathF.Min(1f, (t - leg.Duration) / nextDuration);
+        var u = MathF.Min(1f, (seconds - nextStart) / nextDuration);
         return leg.To + (next - leg.To) * Easing.Evaluate(Easing.FromNumber(AnimationType), u);
     }
 
