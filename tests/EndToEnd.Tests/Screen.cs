@@ -79,6 +79,10 @@ public static class Widgets
 
     // The desktop ad screen: the interstitial's close button near the top-right corner, the rewarded video's near
     // the top-left one.
+    // The pause panel's card (800x1120 at the centre): resume near its top, quit at its bottom.
+    public static readonly UiPoint PauseResume = new(0.5f, 0.5f, 0, 560 - 220 - 80);
+    public static readonly UiPoint PauseQuit = new(0.5f, 0.5f, 0, -560 + 60 + 75);
+
     public static readonly UiPoint InterstitialClose = new(1, 1, -48 - 48, -100 - 48);
     public static readonly UiPoint VideoClose = new(0, 1, 44 + 48, -97 - 48);
 }
@@ -96,6 +100,29 @@ public sealed class Player(GameProcess game, Xvfb x)
     public void Open()
     {
         Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(30)), "no window appeared:\n" + game.Output);
+        ReadGeometry();
+    }
+
+    /// <summary>
+    /// Resizes the window (there is no window manager on the test display to refuse it) and reads its size. It is
+    /// moved to the display's corner first, so a wide window stays on the display and screenshots show all of it.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool($"windowmove {game.Window} 0 0");
+        Xdotool($"windowsize {game.Window} {width} {height}");
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (DateTime.UtcNow < deadline)
+        {
+            ReadGeometry();
+            if (Width == width && Height == height) return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the window did not take the size {width}x{height} (it is {Width}x{Height})");
+    }
+
+    private void ReadGeometry()
+    {
         var geometry = Xdotool($"getwindowgeometry --shell {game.Window}");
         foreach (var line in geometry.Split('\n'))
         {
@@ -108,6 +135,12 @@ public sealed class Player(GameProcess game, Xvfb x)
     {
         var (px, py) = point.InWindow(Width, Height);
         game.Click(px, py);
+    }
+
+    public void InstantTap(UiPoint point)
+    {
+        var (px, py) = point.InWindow(Width, Height);
+        game.InstantClick(px, py);
     }
 
     public Region Area(UiPoint point, float halfWidth, float halfHeight) => point.Around(halfWidth, halfHeight, Width, Height);

@@ -20,6 +20,7 @@ internal static class GameStatics
         SoundManage.ResetForTests();
         ConstData.IsShowADS = false;
         ConstData.IsUseSDK = true;
+        ShowFPS.IsChangeRatio = false;
         D.EnableLog = false;
         Util.SetRandomSeed(null);
     }

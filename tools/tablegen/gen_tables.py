@@ -164,6 +164,17 @@ TIPS = [
     (34, "Out of rings! Revive with {0} fresh rings?", "圆环用完了！复活并获得{0}个新圆环？",
      "圓環用完了！復活並獲得{0}個新圓環？"),
     (35, "Revive", "复活", "復活"),
+    # the desktop's pause panel
+    (50, "Paused", "已暂停", "已暫停"),
+    (51, "Resume", "继续游戏", "繼續遊戲"),
+    (52, "Settings", "设置", "設定"),
+    (53, "Sound", "音效", "音效"),
+    (54, "Music", "音乐", "音樂"),
+    (55, "Quit", "退出游戏", "退出遊戲"),
+    # The desktop's own cards, clear of the game's ids and the gift texts.
+    (701, "Ring Toss closed unexpectedly last time", "上次游戏意外关闭了", "上次遊戲意外關閉了"),
+    (702, "A crash report was saved here:", "错误报告已保存在：", "錯誤報告已儲存在："),
+    (703, "OK", "知道了", "知道了"),
 ]
 GIFT_TIP_BASE = 100
 
@@ -388,6 +399,7 @@ def tables():
     tips = [{"id": i, "English": e, "ChineseSimplified": s, "ChineseTraditional": tr} for (i, e, s, tr) in TIPS]
     tips += [{"id": GIFT_TIP_BASE + i + 1, "English": g[6], "ChineseSimplified": g[7], "ChineseTraditional": g[8]}
              for i, g in enumerate(GIFTS)]
+    tips.sort(key=lambda row: row["id"])
     return {"CircleNum": circle, "Dotween": dotween, "Level": levels, "Model": model, "Position": position,
             "Color": color, "Gift": gift, "Tips": tips, "GiftLevel": giftlevels}
 

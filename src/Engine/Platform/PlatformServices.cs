@@ -42,16 +42,37 @@ public class PlatformServices
     public int WindowHeight { get; set; } = 1920;
     public bool FullScreen { get; private set; }
 
+    /// <summary>
+    /// The drawing resolution as a share of the window's size, the same on both axes (1: full). The window keeps its
+    /// size and the picture is scaled up to fill it, so a lowered resolution is blurrier but never stretched.
+    /// </summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>The smallest drawing scale: below it a picture is no longer readable.</summary>
+    public const float MinRenderScale = 0.25f;
+
     /// <summary>Raised when the game asks for another resolution; the window host turns it into a drawing scale.</summary>
     public event Action<int, int, bool>? ResolutionRequested;
 
+    /// <summary>
+    /// Asks for a resolution. A desktop window keeps its size, so the request becomes a drawing scale of the
+    /// window: the larger share of the two sides that still fits the request, kept to the window's aspect.
+    /// </summary>
     public virtual void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0) { Log.Warning($"SetResolution: ignored {width}x{height}."); return; }
         FullScreen = fullScreen;
-        ScreenWidth = width;
-        ScreenHeight = height;
+        var scale = WindowWidth > 0 && WindowHeight > 0 ? MathF.Min((float)width / WindowWidth, (float)height / WindowHeight) : 1f;
+        RenderScale = Math.Clamp(scale, MinRenderScale, 1f);
+        ApplyRenderScale();
         ResolutionRequested?.Invoke(width, height, fullScreen);
+    }
+
+    /// <summary>Sets the drawing resolution from the window's size and the drawing scale; hosts call it when the window changes.</summary>
+    public void ApplyRenderScale()
+    {
+        ScreenWidth = Math.Max(1, (int)MathF.Round(WindowWidth * RenderScale));
+        ScreenHeight = Math.Max(1, (int)MathF.Round(WindowHeight * RenderScale));
     }
 
     public RuntimePlatform Kind { get; set; } =
@@ -95,15 +116,34 @@ public class PlatformServices
 
     public void CollectMemory() => GC.Collect();
 
-    public static string DefaultDataFolder()
+    /// <summary>The desktop settings (window, volumes, switches); in memory only unless the host gives it a file.</summary>
+    public DesktopSettings Settings { get; set; } = new();
+
+    /// <summary>Developer tools are offered (the console's button): the settings' developer switch, or --debug.</summary>
+    public bool DeveloperMode { get; set; }
+
+    /// <summary>The crash report the previous run left behind and nobody has been told of yet, if any.</summary>
+    public string? UnseenCrashReport { get; set; }
+
+    /// <summary>The player's archive and downloads: $XDG_DATA_HOME/RingToss (default ~/.local/share/RingToss).</summary>
+    public static string DefaultDataFolder() => UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"), "Application Support");
+
+    /// <summary>Settings that are not part of the archive: $XDG_CONFIG_HOME/RingToss (default ~/.config/RingToss).</summary>
+    public static string DefaultConfigFolder() => UserFolder("XDG_CONFIG_HOME", ".config", "Preferences");
+
+    /// <summary>Logs and crash reports: $XDG_STATE_HOME/RingToss (default ~/.local/state/RingToss).</summary>
+    public static string DefaultStateFolder() => UserFolder("XDG_STATE_HOME", Path.Combine(".local", "state"), "Logs");
+
+    /// <summary>The XDG folder of that variable (a relative value is ignored, as the XDG rules say), or its default under home.</summary>
+    private static string UserFolder(string xdgVariable, string homeDefault, string macLibraryFolder)
     {
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", AppFolderName);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+            return Path.Combine(home, "Library", macLibraryFolder, AppFolderName);
+        var xdg = Environment.GetEnvironmentVariable(xdgVariable);
+        var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, homeDefault) : xdg;
         return Path.Combine(root, AppFolderName);
     }
 

@@ -176,19 +176,4 @@ public class GamePanelTests
         Assert.True(game.Host.RunUntil(() => !panel.BossStage.ActiveSelf, 5f));
         Assert.True(MapManager.Instance!.MapObj!.ActiveSelf);
     }
-
-    [Fact]
-    public void Escape_leaves_the_album_first_and_then_quits_from_the_game_screen()
-    {
-        using var game = new PanelSession();
-        game.TapWidget(game.Panel.GiftBtn);
-        Assert.NotNull(UIMgr.GetUI<UI_GiftPanel>());
-
-        game.Host.PressKey(Key.Escape);
-        Assert.Null(UIMgr.GetUI<UI_GiftPanel>());
-        Assert.False(game.World.Platform.QuitRequested);
-
-        game.Host.PressKey(Key.Escape);
-        Assert.True(game.World.Platform.QuitRequested);
-    }
 }

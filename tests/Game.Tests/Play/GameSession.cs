@@ -13,9 +13,10 @@ internal sealed class GameSession : IDisposable
 {
     /// <param name="savedArchive">an archive written to the data folder before the game starts, as a returning player has</param>
     /// <param name="prepareArchive">changes to the archive in memory once the first field stands</param>
+    /// <param name="preparePlatform">changes to the platform before the game starts (settings, a crash report to tell of)</param>
     /// <param name="seed">makes the game's random choices follow this seed, as the command line's --seed does</param>
     public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null,
-        int? seed = null)
+        Action<PlatformServices>? preparePlatform = null, int? seed = null)
     {
         ResetStatics();
         Util.SetRandomSeed(seed);
@@ -28,6 +29,7 @@ internal sealed class GameSession : IDisposable
         // The desktop ad network would put overlays over the field at every third continue; a player who
         // switched ads off sees none, and the bot plays as that player.
         ConstData.IsUseSDK = false;
+        preparePlatform?.Invoke(p);
         GameContent.Register(Host.World);
         Host.World.Scenes.Load(GameContent.StartScene);
         // The packaged tables are read on the thread pool, so start-up takes real time, not a number of frames.

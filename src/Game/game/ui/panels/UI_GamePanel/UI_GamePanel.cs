@@ -8,7 +8,7 @@ using RingToss.Engine.UI;
 /// markers, the stage-clear and level-clear overlays, the gift button and the side menu. Its overlay taps lead to
 /// the next stage or level; gameplay's messages keep it current.
 /// </summary>
-public class UI_GamePanel : UIPanel
+public class UI_GamePanel : UIPanel, IPrimaryAction
 {
     public const string NAME = "UI_GamePanel";
 
@@ -75,6 +75,16 @@ public class UI_GamePanel : UIPanel
 
     private static GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
 
+    /// <summary>The start overlay, a stage or level card or the boss banner lies over the field.</summary>
+    public bool CoversField =>
+        Start.ActiveInHierarchy || Clear.SceneObject.ActiveInHierarchy || ClearSmall.SceneObject.ActiveInHierarchy || BossStage.ActiveInHierarchy;
+
+    /// <summary>What Space and Enter press: the card's continue, or the start overlay's tap.</summary>
+    public SceneObject? PrimaryAction =>
+        ClearSmall.SceneObject.ActiveInHierarchy ? ClearSmall.SceneObject :
+        Clear.SceneObject.ActiveInHierarchy ? Clear.SceneObject :
+        Start.ActiveInHierarchy ? Start : null;
+
     /// <summary>Binds the private tip texts; the panel asset calls it when it builds the panel.</summary>
     public void BindTips(Text startGame, Text tapToContinue, Text levelClear, Text clear, Text next)
     {
@@ -113,8 +123,8 @@ public class UI_GamePanel : UIPanel
         m_clearTips.Value = tips.GetDescribe(27);
         m_nextTips.Value = tips.GetDescribe(32);
 
-        // Desktop players expect Escape to step back out of a panel.
-        if (SceneObject.GetComponent<PanelBackKey>() is null) SceneObject.AddComponent<PanelBackKey>();
+        // Desktop players expect Escape to step back out of a panel, and the keys to reach the panels.
+        if (SceneObject.GetComponent<PanelKeys>() is null) SceneObject.AddComponent<PanelKeys>();
     }
 
     protected override void RegisterUIEvent()
@@ -159,6 +169,15 @@ public class UI_GamePanel : UIPanel
         CircleImg.SetActive(true);
 
         var archive = Archive;
+        GameAccountCahche.GetInstance().PendingWin = null;
+        AdvanceLevel(archive);
+        CheckHint();
+        MapManager.Instance?.CreateMap(true);
+    }
+
+    // What the level card's continue stores.
+    private static void AdvanceLevel(GameCacheInfo archive)
+    {
         archive.CurLevel += 1;
         archive.CurLevelPassStateList.Clear();
         // Past the last level the game goes on at level 2; level 1 is the introduction.
@@ -167,15 +186,16 @@ public class UI_GamePanel : UIPanel
             archive.CurLevel = 2;
             archive.OpenLevel.Clear();
         }
-        CheckHint();
-        MapManager.Instance?.CreateMap(true);
     }
+
+    private static void AdvanceStage(GameCacheInfo archive) => archive.SmallLevel += 1;
 
     private void OnClearSmallClick()
     {
         ChaeckInsterstitialAds();
         var archive = Archive;
-        archive.SmallLevel += 1;
+        GameAccountCahche.GetInstance().PendingWin = null;
+        AdvanceStage(archive);
         if (mData.SLIList.Count == archive.SmallLevel + 1)
         {
             // The boss stage: only its crown stays in the row, and the intro banner plays.
@@ -219,6 +239,7 @@ public class UI_GamePanel : UIPanel
         if (Convert.ToBoolean(p[1], CultureInfo.InvariantCulture))
         {
             Clear.SceneObject.SetActive(true);
+            GameAccountCahche.GetInstance().PendingWin = AdvanceLevel;
             var score = PlayerControl.Instance?.CurScore ?? 0;
             if (score > archive.BestScore)
             {
@@ -252,6 +273,7 @@ public class UI_GamePanel : UIPanel
     private void OnShowSmallLevel(Message msg)
     {
         ClearSmall.SceneObject.SetActive(true);
+        GameAccountCahche.GetInstance().PendingWin = AdvanceStage;
         mData.IsGiftLevel = Convert.ToBoolean(msg.Params![0], CultureInfo.InvariantCulture);
         var small = Archive.SmallLevel;
         if (!mData.IsGiftLevel && small >= 0 && small < mData.SLIList.Count) mData.SLIList[small].ChangeFlagState();

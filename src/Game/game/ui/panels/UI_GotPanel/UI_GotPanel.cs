@@ -1,7 +1,8 @@
+using RingToss.Engine;
 using RingToss.Engine.UI;
 
 /// <summary>The award after a gift level: the level's gift, then on to the level's first stage.</summary>
-public class UI_GotPanel : UIPanel, IBackClosable
+public class UI_GotPanel : UIPanel, IBackClosable, IPrimaryAction
 {
     public const string NAME = "UI_GotPanel";
 
@@ -21,6 +22,7 @@ public class UI_GotPanel : UIPanel, IBackClosable
     }
 
     public Button? BackButton => Btn;
+    public SceneObject? PrimaryAction => Btn.SceneObject;
 
     /// <summary>Binds the private tip text; the panel asset calls it when it builds the panel.</summary>
     public void BindTips(Text textTips) => m_textTips = textTips;
@@ -30,7 +32,9 @@ public class UI_GotPanel : UIPanel, IBackClosable
         mData = uiData as UI_GotPanelData ?? new UI_GotPanelData();
 
         // This level's gift level is done: the next start of the game goes straight to its stages.
-        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
+        var holder = GameAccountCahche.GetInstance();
+        var archive = holder.GameCacheInfo;
+        holder.PendingWin = null;
         archive.OpenLevel.Add(archive.CurLevel);
 
         var cache = GameCache.GetInstance();
