@@ -53,13 +53,14 @@ internal sealed class AutoPlayer(GameSession session, GuideBot bot)
     {
         var player = session.Player;
         var panel = session.Panel;
-        // A drop counts once it is decided: scored, or gone from its own field. A ring whose field was rebuilt
-        // under it (the stage was won meanwhile) never had its chance.
+        // A drop counts once it is decided: scored, or removed (gone, or frozen where it lies) on its own field. A
+        // ring whose field was rebuilt under it (the stage was won meanwhile) never had its chance.
         _inFlight.RemoveAll(f =>
         {
             var field = MapManager.Instance?.MapObj;
             if (f.Ring.HasScored) { f.Stage.Drops++; f.Stage.Landed++; return true; }
-            if (!f.Ring.IsDestroyed && field == f.Field) return false;
+            var removed = f.Ring.IsDestroyed || f.Ring.CurAwardState == AwardState.Over;
+            if (!removed && field == f.Field) return false;
             if (field == f.Field) f.Stage.Drops++;
             return true;
         });
