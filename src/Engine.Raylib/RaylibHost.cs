@@ -47,6 +47,8 @@ public sealed class RaylibHost : IDisposable
         World = new World(platform);
         World.Platform.TargetFrameRateChanged += fps => Raylib.SetTargetFPS(fps <= 0 ? 60 : fps);
         UpdateScreenSize();
+        World.Platform.FullscreenRequested += on => { if (on != _placement.Fullscreen) _placement.ToggleFullscreen(); World.Platform.WindowFullscreen = _placement.Fullscreen; };
+        World.Platform.WindowFullscreen = _placement.Fullscreen;
         RaylibModules.Install(this);
 
         // A terminated process (logout, kill) quits like a closed window, so quit callbacks still save.
@@ -64,6 +66,8 @@ public sealed class RaylibHost : IDisposable
         {
             TrackMinimise();
             _placement.Update();
+            World.Platform.WindowFullscreen = _placement.Fullscreen;
+            World.Platform.HasFocus = Raylib.IsWindowFocused();
             UpdateScreenSize();
             RaylibInput.Feed(World.Input);
             var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);

@@ -33,6 +33,14 @@ internal static class RaylibInput
         foreach (var (key, rl) in Keys) input.SetKey(key, Raylib.IsKeyDown(rl));
         input.SetKey(Key.Shift, Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift));
         FeedGamepad(input);
+        FeedText(input);
+    }
+
+    // Raylib queues typed characters (after the keyboard layout) until they are read.
+    private static void FeedText(InputState input)
+    {
+        for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) input.AddText(char.ConvertFromUtf32(c));
     }
 
     // The first gamepad, when one is plugged in, reports its buttons as keys of their own.

@@ -99,7 +99,8 @@ public sealed class KeysAndPauseTests(Xvfb x)
         p.WaitFor("the pause panel at 3:4", s => IsPaused(p, s), 5);
         p.WaitForSteady("the pause panel at rest at 3:4", p.Area(Resume, 300, 300));
         p.Keep("pause-3x4");
-        for (var i = 0; i < 4; i++)
+        // Resume, Settings, the two switches, Quit.
+        for (var i = 0; i < 5; i++)
         {
             Press(game, "Tab");
             Thread.Sleep(150);   // one press a frame apart from the next

@@ -40,11 +40,13 @@ public static class Widgets
 {
     private const float BottomInset = 196f;
 
-    // Game panel: the side-menu card peeks out of the left edge (424 wide, 292 of it off screen) until opened;
-    // open, it starts 32 in, with the sound switch at 30..142 and the vibration switch at 160..272 in the card.
+    // Game panel: the side-menu card peeks out of the left edge (554 wide, 422 of it off screen) until opened;
+    // open, it starts 32 in, with the sound switch at 30..142, the vibration switch at 160..272 and the settings
+    // button at 290..402 in the card.
     public static readonly UiPoint SideMenuClosed = new(0, 0, 66, BottomInset + 75);
     public static readonly UiPoint SoundSwitchOpen = new(0, 0, 32 + 86, BottomInset + 75);
     public static readonly UiPoint ShakeSwitchOpen = new(0, 0, 32 + 216, BottomInset + 75);
+    public static readonly UiPoint SettingsButtonOpen = new(0, 0, 32 + 346, BottomInset + 75);
     public static readonly UiPoint GiftButton = new(1, 0, -40 - 85, BottomInset + 85);
     /// <summary>The row of remaining-ring icons (860x96).</summary>
     public static readonly UiPoint RingRow = new(0.5f, 0, 0, BottomInset + 10 + 48);
@@ -82,6 +84,24 @@ public static class Widgets
     // The pause panel's card (800x1120 at the centre): resume near its top, quit at its bottom.
     public static readonly UiPoint PauseResume = new(0.5f, 0.5f, 0, 560 - 220 - 80);
     public static readonly UiPoint PauseQuit = new(0.5f, 0.5f, 0, -560 + 60 + 75);
+
+    // The pause panel's settings button, under Resume.
+    public static readonly UiPoint PauseSettings = new(0.5f, 0.5f, 0, 560 - 410 - 55);
+
+    // The settings panel: a 960x1640 card centred 83 above the middle (clear of the banner). Its list starts 170
+    // under the card's top; rows from there: two volume rows of 160 (slider 114 down each, its handle travelling
+    // 752 of the 820 track), the language row of 160 (four choices of 196, 116 down), switch rows of 112 (the
+    // switch 56 down, 100 in from the list's right edge), the reset button's row of 110 between them.
+    private const float SettingsListTop = 83 + 820 - 170;
+    public static readonly UiPoint SettingsCard = new(0.5f, 0.5f, 0, 83);
+    public static readonly UiPoint SettingsTitle = new(0.5f, 0.5f, 0, 83 + 820 - 44 - 55);
+    public static UiPoint SettingsMusic(float share) => new(0.5f, 0.5f, -376 + 752 * share, SettingsListTop - 114);
+    public static UiPoint SettingsSound(float share) => new(0.5f, 0.5f, -376 + 752 * share, SettingsListTop - 160 - 114);
+    public static UiPoint SettingsLanguage(int i) => new(0.5f, 0.5f, -312 + 208 * i, SettingsListTop - 320 - 116);
+    public static readonly UiPoint SettingsAds = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 56);
+    public static readonly UiPoint SettingsReducedMotion = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 3 * 112 - 110 - 56);
+    public static readonly UiPoint SettingsPauseOnFocus = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 4 * 112 - 110 - 56);
+    public static readonly UiPoint SettingsDone = new(0.5f, 0.5f, 0, 83 - 820 + 40 + 65);
 
     public static readonly UiPoint InterstitialClose = new(1, 1, -48 - 48, -100 - 48);
     public static readonly UiPoint VideoClose = new(0, 1, 44 + 48, -97 - 48);

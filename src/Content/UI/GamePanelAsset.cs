@@ -116,8 +116,8 @@ internal static class GamePanelAsset
     private static void BuildSideMenu(UI_GamePanel panel)
     {
         var bottomLeft = new Vector2(0, 0);
-        var closed = new Vector2(-292, BottomInset);
-        var size = new Vector2(424, 150);
+        var closed = new Vector2(-422, BottomInset);
+        var size = new Vector2(554, 150);
 
         var card = UiKit.Image(panel, "Left", UiSprites.Card, sliced: true);
         card.Rect.Pin(bottomLeft, size, closed);
@@ -130,6 +130,11 @@ internal static class GamePanelAsset
 
         panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn);
         panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.VibrateOff);
+
+        var settings = PanelKit.Picture(card, "SettingsBtn", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(290, 0), Color.FromBytes(92, 148, 255));
+        settings.TakesTouches = true;
+        PanelKit.Picture(settings, "Icon", PanelSprites.Sliders, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
+        panel.SettingsBtn = settings.AddComponent<Button>();
 
         panel.LeftEnd = PanelKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, BottomInset)).SceneObject;
         panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;

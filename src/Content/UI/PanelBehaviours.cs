@@ -96,6 +96,11 @@ public sealed class Pulse : Component
 
     protected override void OnFrame()
     {
+        if (World.Platform.ReducedMotion)
+        {
+            Transform.LocalScale = Vector3.One;
+            return;
+        }
         _time += World.Clock.UnscaledDelta;
         var s = 1f + Amount * MathF.Sin(_time * Speed);
         Transform.LocalScale = new Vector3(s, s, 1);
@@ -190,6 +195,14 @@ public sealed class LocalisedText : Component
     public string ChineseTraditional = "";
 
     protected override void OnEnabled()
+    {
+        World.Platform.LanguageChanged += Write;
+        Write();
+    }
+
+    protected override void OnDisabled() => World.Platform.LanguageChanged -= Write;
+
+    private void Write()
     {
         if (GetComponent<Text>() is not { } text) return;
         if (TipId != 0)

@@ -6,7 +6,7 @@ namespace RingToss.Content.UI;
 
 /// <summary>
 /// "UI_PausePanel": a dim over the stopped game and one centred card: the title, the resume button, the settings
-/// (a sound and a music switch, each a pill with its knob on the right while on) and the quit button.
+/// button, a sound and a music switch (each a pill with its knob on the right while on) and the quit button.
 /// </summary>
 internal static class PausePanelAsset
 {
@@ -32,12 +32,13 @@ internal static class PausePanelAsset
         panel.ResumeBtn = resume;
         panel.ResumeText = resumeText!;
 
-        var settings = PanelKit.Ink(card, "SettingsText", "", 48, PanelKit.TopCentre, new Vector2(600, 70), new Vector2(0, -430), bold: false);
-        settings.Color = UiKit.Ink.WithAlpha(0.6f);
-        panel.SettingsText = settings;
+        // The way to every setting; the two switches under it are the quick ones.
+        var (settings, _, settingsText) = PanelKit.Button(card, "SettingsBtn", PanelKit.Muted, PanelKit.TopCentre, new Vector2(600, 110), new Vector2(0, -410), "", 48);
+        panel.SettingsBtn = settings;
+        panel.SettingsText = settingsText!;
 
-        (panel.SoundToggle, panel.SoundText) = SwitchRow(card, "Sound", -520);
-        (panel.MusicToggle, panel.MusicText) = SwitchRow(card, "Music", -670);
+        (panel.SoundToggle, panel.SoundText) = SwitchRow(card, "Sound", -540);
+        (panel.MusicToggle, panel.MusicText) = SwitchRow(card, "Music", -690);
 
         var (quit, _, quitText) = PanelKit.Button(card, "QuitBtn", PanelKit.Accent, PanelKit.BottomCentre, new Vector2(600, 150), new Vector2(0, 60), "", 60);
         panel.QuitBtn = quit;

@@ -27,6 +27,7 @@ public sealed class InputState
     private readonly HashSet<Key> _pressed = new();
     private readonly HashSet<Key> _released = new();
     private readonly HashSet<Key> _next = new();
+    private readonly System.Text.StringBuilder _nextText = new();
     private readonly List<Key> _keyPresses = new();
     private readonly List<bool> _pointerEdges = new();
     private readonly List<Touch> _touches = new(1);
@@ -63,6 +64,11 @@ public sealed class InputState
 
     public void AddWheel(float delta) => _nextWheel += delta;
 
+    /// <summary>Characters typed since the last frame, as the keyboard layout made them (for input fields).</summary>
+    public string TypedText { get; private set; } = "";
+
+    public void AddText(string text) => _nextText.Append(text);
+
     /// <summary>
     /// A press or release of the primary button as it happened, in order, for hosts that see them between frames:
     /// a press and release between two frames then still make a press (and a release) in the next frame.
@@ -80,6 +86,8 @@ public sealed class InputState
     /// </summary>
     public void Commit()
     {
+        TypedText = _nextText.Length == 0 ? "" : _nextText.ToString();
+        _nextText.Clear();
         PointerDelta = _nextPointer - PointerPosition;
         PointerPosition = _nextPointer;
         CommitPointerButton();

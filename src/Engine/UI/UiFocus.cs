@@ -53,12 +53,16 @@ public sealed class UiFocus : IFrameSystem
         if (Focused is not null && !IsCandidate(Focused)) Focused = null;
 
         var input = _world.Input;
+        // A focused slider or input field uses its keys first.
+        if (Focused is IFocusKeyReceiver receiver && Offer(input, receiver)) return;
         var scroll = FindScrollView(_scope);
+        // A list whose widgets the arrows walk (scrolling along) is not scrolled by them; others are.
+        var arrowsScroll = scroll is not null && !(scroll.ArrowsWalkItems && HoldsCandidates(scroll));
         if (Pressed(input, Key.Tab)) Move(input.KeyHeld(Key.Shift) ? -1 : 1);
         else if (Pressed(input, Key.Right, Key.GamepadRight)) Move(1);
         else if (Pressed(input, Key.Left, Key.GamepadLeft)) Move(-1);
-        else if (scroll is not null && Pressed(input, Key.Down, Key.GamepadDown)) Scroll(scroll, ScrollStep);
-        else if (scroll is not null && Pressed(input, Key.Up, Key.GamepadUp)) Scroll(scroll, -ScrollStep);
+        else if (arrowsScroll && Pressed(input, Key.Down, Key.GamepadDown)) Scroll(scroll!, ScrollStep);
+        else if (arrowsScroll && Pressed(input, Key.Up, Key.GamepadUp)) Scroll(scroll!, -ScrollStep);
         else if (Pressed(input, Key.Down, Key.GamepadDown)) Move(1);
         else if (Pressed(input, Key.Up, Key.GamepadUp)) Move(-1);
         else if (scroll is not null && input.KeyPressed(Key.PageDown)) Scroll(scroll, Page(scroll));
@@ -74,6 +78,38 @@ public sealed class UiFocus : IFrameSystem
         var at = Focused is null ? -1 : _candidates.IndexOf(Focused);
         at = at < 0 ? (step > 0 ? 0 : _candidates.Count - 1) : ((at + step) % _candidates.Count + _candidates.Count) % _candidates.Count;
         Focused = _candidates[at];
+        if (ListOf(Focused) is { } list) list.ShowInView(RectOf(Focused));
+    }
+
+    private static readonly (Key Pressed, Key Given)[] OfferedKeys =
+    {
+        (Key.Left, Key.Left), (Key.Right, Key.Right), (Key.Up, Key.Up), (Key.Down, Key.Down),
+        (Key.GamepadLeft, Key.Left), (Key.GamepadRight, Key.Right), (Key.GamepadUp, Key.Up), (Key.GamepadDown, Key.Down),
+        (Key.Enter, Key.Enter), (Key.Space, Key.Space), (Key.Backspace, Key.Backspace),
+    };
+
+    private static bool Offer(InputState input, IFocusKeyReceiver receiver)
+    {
+        var used = false;
+        foreach (var (pressed, given) in OfferedKeys)
+            if (input.KeyPressed(pressed) && receiver.OnFocusKey(given)) used = true;
+        return used;
+    }
+
+    // The scroll view whose content holds this widget, if any.
+    private static ScrollView? ListOf(Selectable s)
+    {
+        for (var t = s.Transform.Parent; t is not null; t = t.Parent)
+            if (t.SceneObject.TryGetComponent<ScrollView>(out var v) && v.IsActiveAndEnabled && v.Content is { } c
+                && (s.Transform == c.Transform || s.Transform.IsChildOf(c.Transform))) return v;
+        return null;
+    }
+
+    private bool HoldsCandidates(ScrollView view)
+    {
+        Collect();
+        foreach (var c in _candidates) if (ListOf(c) == view) return true;
+        return false;
     }
 
     /// <summary>Presses the focused widget, or clicks the primary object when nothing is focused.</summary>
@@ -90,6 +126,8 @@ public sealed class UiFocus : IFrameSystem
     {
         if (Focused is null || !IsCandidate(Focused)) return null;
         var r = RectOf(Focused).WorldBounds();
+        // Scrolled out of its list's view: no frame until it is brought back.
+        if (ListOf(Focused) is { } list && !list.Viewport.Contains(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))) return null;
         var m = FrameMargin;
         return new RectF(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m);
     }
@@ -126,12 +164,15 @@ public sealed class UiFocus : IFrameSystem
     {
         if (s.IsDestroyed || s.SceneObject.IsDestroyedOrPending || !s.IsInteractable() || !IsUnder(s.Transform, _scope)) return false;
         if (!IsVisible(s.Transform)) return false;
-        var bounds = RectOf(s).WorldBounds();
+        // A widget of a scrolling list counts where its list is seen: the focus scrolls it into view.
+        var list = ListOf(s);
+        var bounds = (list is not null ? list.Viewport : RectOf(s)).WorldBounds();
         var centre = new Vector2(bounds.X + bounds.Width / 2, bounds.Y + bounds.Height / 2);
         var p = _world.Platform;
         if (centre.X < 0 || centre.Y < 0 || centre.X > p.ScreenWidth || centre.Y > p.ScreenHeight) return false;
         for (var t = s.Transform.Parent; t is not null; t = t.Parent)
         {
+            if (list is not null && t == list.Viewport.Transform) continue;
             if (t.SceneObject.TryGetComponent<ClipArea>(out var clip) && clip.IsActiveAndEnabled
                 && clip.GetComponent<LayoutRect>() is { } r && !r.Contains(centre)) return false;
         }

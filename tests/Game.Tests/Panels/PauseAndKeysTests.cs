@@ -296,12 +296,12 @@ public class PauseAndKeysTests
         Assert.Null(focus.Focused);
 
         var order = new List<Selectable>();
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 6; i++)
         {
             game.Host.PressKey(Key.Tab);
             order.Add(focus.Focused!);
         }
-        Assert.Equal(new Selectable[] { pause.ResumeBtn, pause.SoundToggle, pause.MusicToggle, pause.QuitBtn, pause.ResumeBtn }, order);
+        Assert.Equal(new Selectable[] { pause.ResumeBtn, pause.SettingsBtn, pause.SoundToggle, pause.MusicToggle, pause.QuitBtn, pause.ResumeBtn }, order);
         Assert.NotNull(focus.FrameBounds());
 
         game.Host.KeyDown(Key.Shift);

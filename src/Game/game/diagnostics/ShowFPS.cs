@@ -132,7 +132,8 @@ public class ShowFPS : Component
         IsChangeRatio = true;
     }
 
-    private void RestoreFullResolution()
+    /// <summary>Back to the window's full resolution, and the archive forgets the lowered size (the settings' Reset).</summary>
+    public void RestoreFullResolution()
     {
         var platform = World.Platform;
         platform.SetResolution(platform.WindowWidth, platform.WindowHeight, true);

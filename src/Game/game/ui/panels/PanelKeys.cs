@@ -25,6 +25,8 @@ public class PanelKeys : Component
     {
         var input = World.Input;
         var focus = UiFocus.Of(World);
+        // Keys typed into a field are words, not shortcuts.
+        if (InputField.AnyEditing(World)) return;
         var back = input.KeyPressed(Key.Escape) || input.KeyPressed(Key.GamepadB);
         var pause = input.KeyPressed(Key.P) || input.KeyPressed(Key.GamepadStart);
 

@@ -59,15 +59,21 @@ public class UI_EndPanel : UIPanel, IPrimaryAction
         var player = PlayerControl.Instance;
         if (player is not null && player.CurScore > archive.BestScore) archive.BestScore = player.CurScore;
 
-        var tips = SystemLanguageUtils.getInstance();
         BestNum.Value = archive.BestScore.ToString(CultureInfo.InvariantCulture);
-        BtnText.Value = tips.GetDescribe(35);
-        TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(34), player?.MaxCirque ?? 0);
+        ShowTips();
 
         if (IsThreeByFour(World)) Bg.Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
+    }
 
+    private void ShowTips()
+    {
+        var tips = SystemLanguageUtils.getInstance();
+        BtnText.Value = tips.GetDescribe(35);
+        TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(34), PlayerControl.Instance?.MaxCirque ?? 0);
         m_bestDescText.Value = tips.GetDescribe(29);
     }
+
+    protected override void OnLanguageChanged() => ShowTips();
 
     protected override void RegisterUIEvent()
     {

@@ -21,6 +21,8 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     public Toggle Sound;
     /// <summary>On means vibration on.</summary>
     public Toggle Shock;
+    /// <summary>The side menu's way to the desktop settings.</summary>
+    public Button SettingsBtn;
     public Image Clear;
     public Image ClearSmall;
     public Image expBG;
@@ -116,15 +118,11 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         CreateFlag();
         CheckHint();
 
-        var tips = SystemLanguageUtils.getInstance();
-        m_startGameTips.Value = tips.GetDescribe(1);
-        m_tapToContinueTips.Value = tips.GetDescribe(30);
-        m_levelClearTips.Value = tips.GetDescribe(33);
-        m_clearTips.Value = tips.GetDescribe(27);
-        m_nextTips.Value = tips.GetDescribe(32);
+        ShowTips();
 
         // Desktop players expect Escape to step back out of a panel, and the keys to reach the panels.
         if (SceneObject.GetComponent<PanelKeys>() is null) SceneObject.AddComponent<PanelKeys>();
+        if (SceneObject.GetComponent<FocusLossPause>() is null) SceneObject.AddComponent<FocusLossPause>();
     }
 
     protected override void RegisterUIEvent()
@@ -136,6 +134,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         GiftBtn.AddListenerGracefully(() => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""));
         Sound.RegOnValueChangedEvent(OnSoundChanged);
         Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
+        SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
 
         MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
         MsgMgr.AddListener(UIEventID.PlayEffect, onPlayEffect);
@@ -206,6 +205,22 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         }
         ClearSmall.SceneObject.SetActive(false);
         MapManager.Instance?.CreateMap(mData.IsGiftLevel);
+    }
+
+    private void ShowTips()
+    {
+        var tips = SystemLanguageUtils.getInstance();
+        m_startGameTips.Value = tips.GetDescribe(1);
+        m_tapToContinueTips.Value = tips.GetDescribe(30);
+        m_levelClearTips.Value = tips.GetDescribe(33);
+        m_clearTips.Value = tips.GetDescribe(27);
+        m_nextTips.Value = tips.GetDescribe(32);
+    }
+
+    protected override void OnLanguageChanged()
+    {
+        ShowTips();
+        if (Clear.SceneObject.ActiveSelf) Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(Archive.BestScore);
     }
 
     private void OnLeftClick()
@@ -384,6 +399,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         GiftBtn = null!;
         Sound = null!;
         Shock = null!;
+        SettingsBtn = null!;
         Clear = null!;
         ClearSmall = null!;
         expBG = null!;

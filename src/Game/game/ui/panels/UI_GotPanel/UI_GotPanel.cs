@@ -27,6 +27,10 @@ public class UI_GotPanel : UIPanel, IBackClosable, IPrimaryAction
     /// <summary>Binds the private tip text; the panel asset calls it when it builds the panel.</summary>
     public void BindTips(Text textTips) => m_textTips = textTips;
 
+    private int mTipsId;
+
+    protected override void OnLanguageChanged() => m_textTips.Value = SystemLanguageUtils.getInstance().GetDescribe(mTipsId);
+
     protected override void InitUI(IUIData? uiData)
     {
         mData = uiData as UI_GotPanelData ?? new UI_GotPanelData();
@@ -40,7 +44,8 @@ public class UI_GotPanel : UIPanel, IBackClosable, IPrimaryAction
         var cache = GameCache.GetInstance();
         var gift = cache.GiftData[cache.LevelData[archive.CurLevel].GiftId];
         Icon.Sprite = ResLoader.Load<RingToss.Engine.UI.Sprite>(gift.Resource!);
-        m_textTips.Value = SystemLanguageUtils.getInstance().GetDescribe(gift.TipsId);
+        mTipsId = gift.TipsId;
+        OnLanguageChanged();
 
         UIMgr.GetUI<UI_GamePanel>()?.ChaeckInsterstitialAds();
     }

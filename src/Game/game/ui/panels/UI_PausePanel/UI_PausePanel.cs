@@ -13,6 +13,7 @@ public class UI_PausePanel : UIPanel, IBackClosable, IPrimaryAction
     public Text Title;
     public Button ResumeBtn;
     public Text ResumeText;
+    public Button SettingsBtn;
     public Text SettingsText;
     public Toggle SoundToggle;
     public Text SoundText;
@@ -51,7 +52,11 @@ public class UI_PausePanel : UIPanel, IBackClosable, IPrimaryAction
         var archive = Archive;
         SoundToggle.SetWithoutNotify(archive.IsOpenSound);
         MusicToggle.SetWithoutNotify(archive.IsOpenMusic);
+        OnLanguageChanged();
+    }
 
+    protected override void OnLanguageChanged()
+    {
         var tips = SystemLanguageUtils.getInstance();
         Title.Value = tips.GetDescribe(50);
         ResumeText.Value = tips.GetDescribe(51);
@@ -64,6 +69,8 @@ public class UI_PausePanel : UIPanel, IBackClosable, IPrimaryAction
     protected override void RegisterUIEvent()
     {
         ResumeBtn.AddListenerGracefully(Resume);
+        // Over the pause panel, which stays up under it: closing the settings comes back here.
+        SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
         QuitBtn.AddListenerGracefully(() => World.Platform.RequestQuit());
         SoundToggle.RegOnValueChangedEvent(isOn => SoundManage.GetInstance().OpenOrCloseSound(isOn));
         MusicToggle.RegOnValueChangedEvent(OnMusicChanged);
@@ -95,6 +102,7 @@ public class UI_PausePanel : UIPanel, IBackClosable, IPrimaryAction
         Title = null!;
         ResumeBtn = null!;
         ResumeText = null!;
+        SettingsBtn = null!;
         SettingsText = null!;
         SoundToggle = null!;
         SoundText = null!;
