@@ -112,7 +112,7 @@ public sealed class GameProcess : IDisposable
     public int ExitCode => _process.ExitCode;
     public bool HasExited => _process.HasExited;
 
-    private (int, string) Run(string file, string args)
+    public (int, string) Run(string file, string args)
     {
         var psi = new ProcessStartInfo("bash", ["-c", $"{file} {args}"]) { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = _display;

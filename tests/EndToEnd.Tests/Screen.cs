@@ -50,8 +50,8 @@ public static class Widgets
     public static readonly UiPoint GiftButton = new(1, 0, -40 - 85, BottomInset + 85);
     /// <summary>The row of remaining-ring icons (860x96).</summary>
     public static readonly UiPoint RingRow = new(0.5f, 0, 0, BottomInset + 10 + 48);
-    /// <summary>The big score under the level bar (900x124).</summary>
-    public static readonly UiPoint Score = new(0.5f, 1, 0, -212 - 62);
+    /// <summary>The big score under the level bar (900x108).</summary>
+    public static readonly UiPoint Score = new(0.5f, 1, 0, -196 - 54);
     /// <summary>The level bar with the ring count (600x52) and the two level badges beside it.</summary>
     public static readonly UiPoint LevelBar = new(0.5f, 1, 0, -70 - 26);
     public static readonly UiPoint CurrentLevelBadge = new(0.5f, 1, -360, -34 - 62);

@@ -23,5 +23,6 @@ internal static class GameStatics
         ShowFPS.IsChangeRatio = false;
         D.EnableLog = false;
         Util.SetRandomSeed(null);
+        RingToss.Engine.Log.ForgetRecent();
     }
 }

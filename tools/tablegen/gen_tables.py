@@ -164,6 +164,9 @@ TIPS = [
     (34, "Out of rings! Revive with {0} fresh rings?", "圆环用完了！复活并获得{0}个新圆环？",
      "圓環用完了！復活並獲得{0}個新圓環？"),
     (35, "Revive", "复活", "復活"),
+    (36, "Sound", "声音", "聲音"),
+    (37, "Vibration", "振动", "震動"),
+    (38, "Screen shake", "屏幕震动", "螢幕震動"),
     # the desktop's pause panel
     (50, "Paused", "已暂停", "已暫停"),
     (51, "Resume", "继续游戏", "繼續遊戲"),

@@ -190,6 +190,8 @@ public sealed class FollowText : Component
 public sealed class LocalisedText : Component
 {
     public int TipId;
+    /// <summary>The tip on a desktop, where a phone's word would be wrong (no desktop vibrates); 0 for the same.</summary>
+    public int DesktopTipId;
     public string English = "";
     public string ChineseSimplified = "";
     public string ChineseTraditional = "";
@@ -207,7 +209,8 @@ public sealed class LocalisedText : Component
         if (GetComponent<Text>() is not { } text) return;
         if (TipId != 0)
         {
-            text.Value = SystemLanguageUtils.getInstance().GetDescribe(TipId);
+            var desktop = World.Platform.Kind is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
+            text.Value = SystemLanguageUtils.getInstance().GetDescribe(desktop && DesktopTipId != 0 ? DesktopTipId : TipId);
             return;
         }
         text.Value = World.Platform.Language switch

@@ -77,6 +77,8 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
 
     private static GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
 
+    private static string BestLine(int best) => SystemLanguageUtils.getInstance().GetDescribe(29) + Num(best);
+
     /// <summary>The start overlay, a stage or level card or the boss banner lies over the field.</summary>
     public bool CoversField =>
         Start.ActiveInHierarchy || Clear.SceneObject.ActiveInHierarchy || ClearSmall.SceneObject.ActiveInHierarchy || BossStage.ActiveInHierarchy;
@@ -108,7 +110,8 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Clear.SceneObject.SetActive(false);
         mData.CurLevel = archive.CurLevel;
 
-        Score.Value = Num(archive.BestScore);
+        // Until the first tap the score line shows the best score, so it says so.
+        Score.Value = BestLine(archive.BestScore);
 
         // The panel has just been placed under its layer: lay it out so the button's position is its real one.
         UiEventSystem.Of(World).UpdateLayout();
@@ -265,7 +268,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
             {
                 Crown.SceneObject.SetActive(false);
             }
-            Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(archive.BestScore);
+            Best.Value = BestLine(archive.BestScore);
         }
 
         expBG.FillAmount = Convert.ToSingle(p[2], CultureInfo.InvariantCulture);
@@ -313,6 +316,15 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     protected override void OnUpdate()
     {
         if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
+        // Floating texts celebrate the ring that just landed: a card, a panel or an ad over the field ends that
+        // moment, so none draws over them or turns up later on the next field. This runs before the frame is drawn.
+        if (FieldCover.IsCovered(World)) ClearFieldPopUps();
+    }
+
+    private static void ClearFieldPopUps()
+    {
+        PopUpMgr.RemoveAll();
+        foreach (var banner in UIManager.Instance.fAnimationUnderTrans.Children.ToArray()) banner.SceneObject.Destroy();
     }
 
     /// <summary>Counts one interstitial chance; every third shows an interstitial when ads are on and one is ready.</summary>
