@@ -111,7 +111,11 @@ public sealed class SettingsPanelTests(Xvfb x)
             p.TapUntil(Widgets.PauseSettings, "the settings over the pause", p.IsSettings, 10);
             var title = p.Area(Widgets.SettingsTitle, 300, 50);
             var shot = p.WaitForSteady("the kept settings", p.Area(Widgets.SettingsCard, 480, 820));
-            Assert.True(shot.DifferenceFrom(traditional, title) < 0.01, "the title is not the Traditional Chinese one");
+            // The card lets a little of what is behind it through (here the pause panel's dim, before the start
+            // screen), so the title is matched to the nearest of the three languages rather than to a fixed margin.
+            var toTraditional = shot.DifferenceFrom(traditional, title);
+            Assert.True(toTraditional < shot.DifferenceFrom(simplified, title) && toTraditional < shot.DifferenceFrom(english, title),
+                "the title is not the Traditional Chinese one");
             Assert.True(p.HandleAt(shot, Widgets.SettingsMusic(0.3f)), "the music handle is not where it was left");
             game.Key("Escape");
             p.WaitFor("back on the pause panel", s => p.IsPaused(s) && !p.IsSettings(s), 5);

@@ -136,32 +136,38 @@ internal static class GamePanelAsset
         var settings = PanelKit.Picture(card, "SettingsBtn", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(290, 0), Color.FromBytes(92, 148, 255));
         settings.TakesTouches = true;
         PanelKit.Picture(settings, "Icon", PanelSprites.Sliders, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
+        Caption(settings, SettingsTip, 0);
         panel.SettingsBtn = settings.AddComponent<Button>();
 
         panel.LeftEnd = PanelKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, BottomInset)).SceneObject;
         panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;
     }
 
-    private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38;
+    private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38, SettingsTip = 52;
 
     // A round switch with its name over it: the on-picture shows while it is on, the off-picture while it is off.
     private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite, int tip, int desktopTip)
     {
         var back = PanelKit.Picture(card, name, PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(x, 0), Color.FromBytes(92, 148, 255));
         back.TakesTouches = true;
-        // Two lines at most, within the switch's own column (the switches are 130 apart).
-        var caption = PanelKit.Title(back, "Caption", "", 30, PanelKit.TopCentre, new Vector2(128, 76), new Vector2(0, 44), outline: 3);
-        caption.Wrap = true;
-        caption.MinSize = 22;
-        var words = caption.AddComponent<LocalisedText>();
-        words.TipId = tip;
-        words.DesktopTipId = desktopTip;
+        Caption(back, tip, desktopTip);
         var on = PanelKit.Picture(back, "On", onSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
         var off = PanelKit.Picture(back, "Off", offSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
         var toggle = back.AddComponent<Toggle>();
         toggle.OnGraphic = on;
         toggle.OffGraphic = off;
         return toggle;
+    }
+
+    // A round button's name over it: two lines at most, within its own column (the buttons are 130 apart).
+    private static void Caption(Image button, int tip, int desktopTip)
+    {
+        var caption = PanelKit.Title(button, "Caption", "", 30, PanelKit.TopCentre, new Vector2(128, 76), new Vector2(0, 44), outline: 3);
+        caption.Wrap = true;
+        caption.MinSize = 22;
+        var words = caption.AddComponent<LocalisedText>();
+        words.TipId = tip;
+        words.DesktopTipId = desktopTip;
     }
 
     private static void BuildGiftButton(UI_GamePanel panel)
