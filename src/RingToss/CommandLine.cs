@@ -17,6 +17,7 @@ public sealed class CommandLine
           --data-dir DIR      keep the player's archive and downloaded tables in DIR
           --reset-settings    put the settings back to their defaults before starting
           --debug             show the developer tools (the console's GM button)
+          --seed N            make the game's random choices follow N, so that the same taps replay a run
 
         F11 or Alt+Enter switches fullscreen while playing.
         """;
@@ -29,6 +30,8 @@ public sealed class CommandLine
     public string? DataDir { get; private set; }
     public bool ResetSettings { get; private set; }
     public bool Debug { get; private set; }
+    /// <summary>The seed of the game's random choices; null leaves them unseeded.</summary>
+    public int? Seed { get; private set; }
     /// <summary>Why the arguments were refused; null when they were fine.</summary>
     public string? Error { get; private set; }
 
@@ -54,6 +57,10 @@ public sealed class CommandLine
                 case "--size":
                     options.Size = ParseSize(Value());
                     if (options.Size is null) options.Error = "--size needs a size such as 540x960 (each side 200 to 16384 pixels).";
+                    break;
+                case "--seed":
+                    if (int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) options.Seed = seed;
+                    else options.Error = "--seed needs a whole number, for example --seed 42.";
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -13,6 +13,8 @@ if (options.Error is not null)
 }
 if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 if (options.Version) { Console.WriteLine($"Ring Toss {CommandLine.AppVersion}"); return 0; }
+// A seed replays a run: the game's random choices (colours, ring directions, stick targets) follow it.
+Util.SetRandomSeed(options.Seed);
 
 var logs = Path.Combine(PlatformServices.DefaultStateFolder(), "logs");
 using var logFile = new LogFile(logs);

@@ -22,6 +22,7 @@ internal static class GameStatics
         ConstData.IsUseSDK = true;
         ShowFPS.IsChangeRatio = false;
         D.EnableLog = false;
+        Util.SetRandomSeed(null);
         RingToss.Engine.Log.ForgetRecent();
     }
 }

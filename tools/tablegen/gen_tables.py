@@ -37,6 +37,10 @@ RING_MODELS = {
 CLASSIC, THIN, THICK, SQUARE, STAR = 101, 102, 103, 104, 105
 MIN_CLEARANCE = 3.5      # ring centre may miss the axis by this much and still land
 MIN_BOSS_WINDOW = 0.2    # seconds the ring spends over the stick per pass at the boss stage's top speed
+GRAVITY = 100.0          # units/s², the field's
+LANDING_Y = POLE_TIP + 1.6   # where a landing is decided: the middle of the "Perfect" zone over the tip
+TIMING_ERROR = 2 / 60    # a player's tap may come two frames early or late
+RIM_MARGIN = 0.5         # what a ring's rim leaning on the tip takes off the clearance
 
 # Ring sets: (id, name, diameter scale, Score, PerfectScore). Thickness stays 1 so the stack pitch fits.
 RING_SETS = [
@@ -250,11 +254,25 @@ def clearance(shape, ring_set):
     return RING_MODELS[shape][1] * SET_SCALE[ring_set] - POLE_RADIUS
 
 
-def fit_set(shape, ring_set):
-    """The ring set, loosened until the ring still leaves a fair window around the pole."""
-    while clearance(shape, ring_set) < MIN_CLEARANCE:
-        ring_set = {TIGHT: SNUG, SNUG: STANDARD, STANDARD: ROOMY}[ring_set]
+def looser(ring_set):
+    return {TIGHT: SNUG, SNUG: STANDARD, STANDARD: ROOMY}[ring_set]
+
+
+def fit_set(shape, ring_set, lead=0.0):
+    """The ring set, loosened until the ring still leaves a fair window around the pole (and covers the lead)."""
+    while ring_set != ROOMY and (clearance(shape, ring_set) < MIN_CLEARANCE or clearance(shape, ring_set) < lead):
+        ring_set = looser(ring_set)
     return ring_set
+
+
+def fall_time(height):
+    """Seconds from the waiting height down to where the landing is decided."""
+    return math.sqrt(2 * (height - LANDING_Y) / GRAVITY)
+
+
+def lead(swing, height):
+    """How far a released ring drifts sideways before it meets the tip: where a player must let go ahead of it."""
+    return swing * fall_time(height)
 
 
 def design():
@@ -312,8 +330,15 @@ def design():
             else:
                 base_set = SNUG
             shape = THIN if (breather and s == 0 and THIN in pool) else pool[(level + s) % len(pool)]
+            # Before sticks move, a ring let go over the stick still lands: the lead stays inside the window,
+            # with a looser set or, where even the roomiest set of this shape falls short, a roomier shape.
+            drift = lead(speed[-1], heights[-1]) if level < FIRST_MOVING else 0.0
+            for candidate in [shape] + sorted(pool, key=lambda m: -RING_MODELS[m][1]):
+                if clearance(candidate, fit_set(candidate, base_set, drift)) >= drift:
+                    shape = candidate
+                    break
             shapes.append(shape)
-            sets.append(fit_set(shape, base_set))
+            sets.append(fit_set(shape, base_set, drift))
 
         # boss: a little more to land, fewer spares, faster swing that speeds up with every ring scored
         boss_need = min(MAX_NEED, need[-1] + 1)
@@ -449,10 +474,27 @@ def check(t):
                 problems.append("level %d stage %d overfills the stick" % (row["id"], s))
             if clearance(sh, cs) < MIN_CLEARANCE:
                 problems.append("level %d stage %d ring too tight" % (row["id"], s))
+        heights = [float(x) for x in row["Height"].split(",")]
+        sticks = [int(x) for x in row["StickSpeed"].split(",")] if "StickSpeed" in row else [0] * len(need)
         top = speed[-1] + row["BossAddSpeed"] * (need[-1] - 1)
         window = 2 * clearance(shapes[-1], sets[-1]) / top
         if window < MIN_BOSS_WINDOW:
             problems.append("level %d boss window %.2fs" % (row["id"], window))
+        for s in range(len(need)):
+            boss = s == len(need) - 1
+            # The boss drops straight down on a still stick; elsewhere ring and stick both move while it falls.
+            swing = top if boss else speed[s]
+            rel = swing + (0 if boss else sticks[s])
+            room = clearance(shapes[s], sets[s]) - RIM_MARGIN
+            if rel * TIMING_ERROR > room:
+                problems.append("level %d stage %d: a tap %d ms off misses (%.1f of %.1f)"
+                                % (row["id"], s, TIMING_ERROR * 1000, rel * TIMING_ERROR, room))
+            # Before sticks move a player aims by eye: a ring let go right over the stick (as it appears, or
+            # the instant its swing starts) must still land, or a player who has not yet learnt the lead, or taps
+            # a frame early, misses every ring of the stage.
+            if row["id"] < FIRST_MOVING and not boss and lead(swing, heights[s]) > clearance(shapes[s], sets[s]):
+                problems.append("level %d stage %d: a ring let go over the stick drifts %.1f, the window is %.1f"
+                                % (row["id"], s, lead(swing, heights[s]), clearance(shapes[s], sets[s])))
         if speed[-1] < max(speed[:-1]) or supply[-1] - need[-1] > min(a - b for a, b in zip(supply, need)):
             problems.append("level %d boss is not the hardest stage" % row["id"])
     for gl in t["GiftLevel"]:

@@ -35,10 +35,11 @@ public static class FieldLayout
     public const float PerfectRadius = 1.6f;
     public const float PerfectThickness = 2.4f;
     public const float PerfectGap = 0.4f;
-    // "AddScore": a band round the pole from y 20 to just under the tip.
+    // "AddScore": a thin column round the pole's axis from y 20 to just under the tip. A ring's "GoalPoint" covers
+    // wherever the axis can pass through its hole, so it meets this column exactly when the pole is in the hole.
     public const float AddScoreBottom = 20f;
     public const float AddScoreTopBelowTip = 3f;
-    public const float AddScoreRadius = PoleRadius + 0.6f;
+    public const float AddScoreRadius = 1.2f;
     // "Including" on the platform: reached as a ring's centre comes within 2 units of lying flat there.
     public const float IncludingTopAboveFirstRing = 2f;
     public const float IncludingRadius = PoleRadius + 0.6f;

@@ -12,7 +12,8 @@ namespace RingToss.Content.Models;
 /// <summary>
 /// Builds a ring model: a root at the origin; "cirque", lying flat (its local Z turned up), with the rigid body,
 /// the mesh and, below it, "Colliders" (boxes round the rim), the markers "PerfactPoint" (at the centre) and
-/// "GoalPoint" (a flat box filling the hole, its corners on the inner rim), the aiming guide "Dashed", the win
+/// "GoalPoint" (a flat square nearly filling the hole), the aiming guide "Dashed" (dots and a landing mark that
+/// <see cref="AimGuide"/> places every frame), the win
 /// glow "RingAni" (inactive until the win sequence) and "StackTop", the landing zone a stacked ring offers the next.
 /// </summary>
 internal static class RingModel
@@ -28,13 +29,18 @@ internal static class RingModel
     /// <summary>How far the aiming guide reaches below the waiting ring.</summary>
     public const float GuideLength = 18f;
     public const float GoalPointThickness = 0.6f;
+    /// <summary>
+    /// "GoalPoint" is a square a little inside the hole's edge: it covers every place where the pole's axis can be
+    /// while the pole is inside the hole (at least a pole radius in from the rim, at every ring size), so a ring
+    /// around the pole always meets the zones round the axis; its corners stay short of where the axis can be when
+    /// the pole is outside the ring.
+    /// </summary>
+    public const float GoalPointInset = 1f;
 
     private static readonly ConcurrentDictionary<string, Mesh> Meshes = new();
 
     public static Mesh MeshOf(RingShape shape) =>
         Meshes.GetOrAdd(shape.Name, _ => new MeshKit().Sweep(shape.CentreLine, shape.Section).Build(shape.Name));
-
-    private static readonly Lazy<Mesh> GuideMesh = new(BuildGuideMesh);
 
     public static Template Template(RingShape shape) => new(shape.Name, () => Build(shape));
 
@@ -57,9 +63,9 @@ internal static class RingModel
 
         AddColliders(body, shape);
         Marker(body, CentreMarker, new Vector3(1f, 1f, 1f));
-        var plate = shape.HoleRadius * MathF.Sqrt(2f);
+        var plate = 2f * (shape.HoleRadius - GoalPointInset);
         Marker(body, RimMarker, new Vector3(plate, plate, GoalPointThickness));
-        AddGuide(body);
+        AddGuide(body, shape);
         AddWinGlow(body, shape);
         AddStackTop(body, shape);
         return root;
@@ -91,34 +97,43 @@ internal static class RingModel
         marker.Transform.LocalScale = size;
     }
 
-    private static void AddGuide(SceneObject body)
+    private static void AddGuide(SceneObject body, RingShape shape)
     {
         var guide = new SceneObject(GuideName, body.Transform);
-        var r = guide.AddComponent<MeshRenderer>();
-        r.Mesh = GuideMesh.Value;
-        r.Material = FieldMaterials.Guide;
+        for (var i = 0; i < GuideDots; i++)
+        {
+            var dot = new SceneObject($"Dot{i}", guide.Transform);
+            var r = dot.AddComponent<MeshRenderer>();
+            r.Mesh = GuideDotMesh.Value;
+            r.Material = FieldMaterials.Guide;
+            // Fading towards the landing, where the mark takes over.
+            r.Color = AimGuide.Idle.WithAlpha(0.75f - 0.35f * i / GuideDots);
+        }
+        var mark = new SceneObject("Mark", guide.Transform);
+        var m = mark.AddComponent<MeshRenderer>();
+        m.Mesh = GuideMarkMesh.Value;
+        m.Material = FieldMaterials.Guide;
+        var aim = guide.AddComponent<AimGuide>();
+        aim.HoleRadius = shape.HoleRadius;
+        aim.PoleRadius = FieldLayout.PoleRadius;
+        aim.FallbackDepth = GuideLength;
     }
 
-    // Dashes down the hole's axis (local -Z of the lying ring), fading out towards the stick.
-    private static Mesh BuildGuideMesh()
+    private const int GuideDots = 8;
+
+    private static readonly Lazy<Mesh> GuideDotMesh = new(() => new MeshKit().Sphere(0.7f, 10, 6).Build("GuideDot"));
+
+    // The landing mark, lying flat in the ring's plane: a circle of radius 1 (scaled to the landing window) and a
+    // dot in the middle for the centre of the hole.
+    private static readonly Lazy<Mesh> GuideMarkMesh = new(() =>
     {
-        var kit = new MeshKit();
-        const int dashes = 7;
-        const float dash = 1.8f, radius = 0.45f;
-        var toDown = Matrix4x4.CreateRotationX(MathF.PI / 2);
-        for (var i = 0; i < dashes; i++)
-        {
-            var top = -3.2f - i * (GuideLength - 3.2f) / dashes;
-            var fade = 1f - i / (float)dashes * 0.7f;
-            var prof = new[]
-            {
-                new Vector2(0, -dash / 2 - radius), new Vector2(radius * 0.7f, -dash / 2 - radius * 0.7f), new Vector2(radius, -dash / 2),
-                new Vector2(radius, dash / 2), new Vector2(radius * 0.7f, dash / 2 + radius * 0.7f), new Vector2(0, dash / 2 + radius),
-            };
-            kit.Lathe(prof, 8, Matrix4x4.CreateTranslation(0, top - dash / 2, 0) * toDown, new Color(1, 1, 1, fade));
-        }
-        return kit.Build("Dashed");
-    }
+        var flat = Matrix4x4.CreateRotationX(MathF.PI / 2);
+        var band = new[] { new Vector2(0.86f, -0.04f), new Vector2(1f, -0.04f), new Vector2(1f, 0.04f), new Vector2(0.86f, 0.04f) };
+        return new MeshKit()
+            .Lathe(band, 40, flat)
+            .Lathe([new Vector2(0, -0.04f), new Vector2(0.14f, -0.04f), new Vector2(0.14f, 0.04f), new Vector2(0, 0.04f)], 16, flat)
+            .Build("GuideMark");
+    });
 
     // The win: a warm glow swells round the ring and sparkles rise, then the next ring's turn.
     private static void AddWinGlow(SceneObject body, RingShape shape)

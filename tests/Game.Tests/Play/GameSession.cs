@@ -15,10 +15,12 @@ internal sealed class GameSession : IDisposable
     /// <param name="prepareArchive">changes to the archive in memory once the first field stands</param>
     /// <param name="preparePlatform">changes to the platform before the game starts (settings, a crash report to tell of)</param>
     /// <param name="prepareDataFolder">files written into the data folder before the game starts (archives, table overrides)</param>
+    /// <param name="seed">makes the game's random choices follow this seed, as the command line's --seed does</param>
     public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null,
-        Action<PlatformServices>? preparePlatform = null, Action<string>? prepareDataFolder = null)
+        Action<PlatformServices>? preparePlatform = null, Action<string>? prepareDataFolder = null, int? seed = null)
     {
         ResetStatics();
+        Util.SetRandomSeed(seed);
         DataFolder = Directory.CreateTempSubdirectory("ringtoss-play-").FullName;
         if (savedArchive is not null) WriteArchive(savedArchive);
         prepareDataFolder?.Invoke(DataFolder);

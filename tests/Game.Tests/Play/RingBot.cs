@@ -12,6 +12,9 @@ internal sealed class RingBot(GameSession session)
     /// <summary>How far from the stick's axis (world units) a ring may be aimed; smaller aims for perfects.</summary>
     public float Tolerance { get; set; } = 0.8f;
 
+    /// <summary>Aims this far beside the stick instead (well beside it: a ring thrown away on purpose).</summary>
+    public bool ThrowAway { get; set; }
+
     /// <summary>Rings the bot has released.</summary>
     public int Drops { get; private set; }
 
@@ -49,14 +52,17 @@ internal sealed class RingBot(GameSession session)
 
     private bool Aligned(CirqueInfo ring, MoveAnimationControl control)
     {
-        var body = ring.RigidbodyTarget!;
         var pos = ring.SelfTran!.Position;
         var tipY = control.DownTran!.Position.Y + 46f;
         // The tap lands a frame later.
         var fall = MathF.Sqrt(2f * MathF.Max(0f, pos.Y - tipY) / Gravity) + 1f / 60f;
-        // The boss stage drops rings straight down.
-        var lead = session.Player.newPlay ? 0f : body.Velocity.X * fall;
-        return StickXAfter(control, fall) is { } stickX && MathF.Abs(pos.X + lead - stickX) < Tolerance;
+        // The boss stage drops rings straight down; elsewhere the ring leaves with its swing velocity (a new leg's
+        // is set at the next physics step, or at the release).
+        var lead = session.Player.newPlay ? 0f : ring.SwingVelocity().X * fall;
+        if (StickXAfter(control, fall) is not { } stickX) return false;
+        // Clear of the pole by more than the widest ring: on whichever side the ring can reach.
+        if (ThrowAway) stickX += stickX < 0 ? 16f : -16f;
+        return MathF.Abs(pos.X + lead - stickX) < Tolerance;
     }
 
     /// <summary>

@@ -167,6 +167,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             }
             _endPanel = end;
             Failures++;
+            Bot.ThrowAway = false;
             // Mostly revive; once a level give up (by the button, or by letting the countdown run out), which replays it.
             if (_gaveUpThisLevel || Failures % 3 != 0)
             {
@@ -191,6 +192,9 @@ public sealed class SoakTests(ITestOutputHelper output)
             if (ReferenceEquals(first, _firstRing)) return;
             _firstRing = first;
             Stages++;
+            // A fair game is seldom lost by a careful player: every eighth regular stage it throws its rings away
+            // until the stage is lost, so that the end panel's ways out are all taken.
+            Bot.ThrowAway = !player.newPlay && Stages % 8 == 4;
             if (player.newPlay) BossStages++;
             if (MoveAnimationControl.Instance?.TweenTarget is { IsPlaying: true }) MovingStages++;
         }

@@ -39,14 +39,14 @@ public static class IEnumerableExtension
     }
 
     /// <summary>A uniformly chosen item; the list must not be empty.</summary>
-    public static T GetRandomItem<T>(this List<T> list) => list[Random.Shared.Next(0, list.Count)];
+    public static T GetRandomItem<T>(this List<T> list) => list[Util.RandomSource.Next(0, list.Count)];
 
     /// <summary>A weighted index; a draw on a boundary goes to the earlier weight. -1, logged, when none matches.</summary>
     public static int GetRandomWithPower(this List<int> powers)
     {
         var total = 0;
         foreach (var p in powers) total += p;
-        var r = total > 0 ? Random.Shared.Next(0, total) : 0;
+        var r = total > 0 ? Util.RandomSource.Next(0, total) : 0;
         return PickWithPower(powers, r);
     }
 

@@ -19,9 +19,20 @@ public static partial class Util
         "", "k", "m", "b", "t", "aa", "ab", "ac", "ad", "ae", "af", "ag", "ah", "AA", "AB", "AC", "AD", "AE", "AF", "AG", "AH",
     };
 
-    /// <summary>A uniform integer in [start, end); start when end equals start. Every call uses a freshly seeded generator.</summary>
+    // Set by a seed (the command line's --seed, a test): every random choice of the game then comes from it, so a
+    // run can be replayed. Unseeded, each draw is independent of every other.
+    private static Random? _seeded;
+
+    /// <summary>Makes every later random choice follow <paramref name="seed"/>; null goes back to unseeded draws.</summary>
+    public static void SetRandomSeed(int? seed) => _seeded = seed is { } s ? new Random(s) : null;
+
+    /// <summary>The generator behind the game's draws that use the engine's random generator.</summary>
+    internal static Random RandomSource => _seeded ?? Random.Shared;
+
+    /// <summary>A uniform integer in [start, end); start when end equals start. Unseeded, every call uses a freshly seeded generator.</summary>
     public static int GetRandom(int start, int end)
     {
+        if (_seeded is not null) return _seeded.Next(start, end);
         var random = new Random(RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue));
         return random.Next(start, end);
     }
@@ -54,7 +65,7 @@ public static partial class Util
     }
 
     /// <summary>A uniform index into the list; its values are not read.</summary>
-    public static int GetRandomIndex<T>(List<T> list) => Random.Shared.Next(0, list.Count);
+    public static int GetRandomIndex<T>(List<T> list) => RandomSource.Next(0, list.Count);
 
     /// <summary>The most frequent of <paramref name="num"/> draws; on a tie the value drawn first wins; 0 for no draws.</summary>
     public static int GetRandomMaxRepetitionValue(int num, int start, int end)

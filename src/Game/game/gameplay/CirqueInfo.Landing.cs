@@ -11,6 +11,9 @@ public partial class CirqueInfo
 
     private PhysicsWorld Physics => PhysicsWorld.Of(World);
 
+    /// <summary>The ring has scored (it may since have been stacked).</summary>
+    public bool HasScored { get; private set; }
+
     private void CheckCollision()
     {
         if (!IsFall || CurAwardState == AwardState.Over || !HasBody) return;
@@ -57,6 +60,7 @@ public partial class CirqueInfo
         StopRoutine(CurCoroutine);
         StopRoutine(CurSecondCoroutine);
         CurCoroutine = CurSecondCoroutine = null;
+        HasScored = true;
         player.IsFinish();
         CurAwardState = AwardState.AddScore;
     }

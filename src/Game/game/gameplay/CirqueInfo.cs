@@ -29,6 +29,9 @@ public partial class CirqueInfo : Component
     // The stage's swing speed (none: the ring hangs still), read once; the boss's extra per scored ring stays live.
     private float? _stageSwingSpeed;
 
+    /// <summary>The body's drag once it falls; a waiting ring has none, so it keeps its swing speed for the whole leg.</summary>
+    public float FlightDamping { get; private set; }
+
     // The landing markers, looked up once: the tests run at every fixed step.
     private Transform? _centreMarker;
     private Transform? _rimMarker;
@@ -75,6 +78,11 @@ public partial class CirqueInfo : Component
             : StageList.Float(speeds, GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel);
         RigidbodyTarget = body;
         SelfTran = body?.Transform;
+        if (body is not null)
+        {
+            FlightDamping = body.LinearDamping;
+            body.LinearDamping = 0f;
+        }
         IsFall = false;
         var ring = SelfTran ?? Transform;
         Collider = ring.Find("Colliders")?.SceneObject;
@@ -98,27 +106,40 @@ public partial class CirqueInfo : Component
         if (IsFall || !HasBody || player is null || player.PosList.Count == 0) return;
         var x = SelfTran!.Position.X;
         var limit = player.PosList[Direction];
-        var hasSpeed = _stageSwingSpeed is not null;
-        var speed = hasSpeed ? _stageSwingSpeed!.Value + player.CurLevelData!.BossAddSpeed * (player.newPlay ? player.CurNum : 0) : 0f;
+        var speed = SwingSpeed(player);
 
         if (Direction == 1)
         {
-            if (hasSpeed && !IsChangeVelocity)
+            if (speed is { } right && !IsChangeVelocity)
             {
                 IsChangeVelocity = true;
-                RigidbodyTarget!.Velocity = new Vector3(speed, 0, 0);
+                RigidbodyTarget!.Velocity = new Vector3(right, 0, 0);
             }
             if (x >= limit) { Direction = 0; IsChangeVelocity = false; }
         }
         else
         {
-            if (hasSpeed && !IsChangeVelocity)
+            if (speed is { } left && !IsChangeVelocity)
             {
                 IsChangeVelocity = true;
-                RigidbodyTarget!.Velocity = new Vector3(-speed, 0, 0);
+                RigidbodyTarget!.Velocity = new Vector3(-left, 0, 0);
             }
             if (x <= limit) { Direction = 1; IsChangeVelocity = false; }
         }
+    }
+
+    // The stage's swing speed; in the boss stage it grows with every ring scored. None: the ring hangs still.
+    private float? SwingSpeed(PlayerControl player) =>
+        _stageSwingSpeed is { } stage ? stage + player.CurLevelData!.BossAddSpeed * (player.newPlay ? player.CurNum : 0) : null;
+
+    /// <summary>The velocity the waiting ring moves with from its next physics step on (a new leg's is set then).</summary>
+    public Vector3 SwingVelocity()
+    {
+        if (!HasBody) return Vector3.Zero;
+        var player = PlayerControl.Instance;
+        if (IsFall || IsChangeVelocity || player is null || player.PosList.Count == 0 || SwingSpeed(player) is not { } speed)
+            return RigidbodyTarget!.Velocity;
+        return new Vector3(Direction == 1 ? speed : -speed, 0, 0);
     }
 
     /// <summary>Releases the ring: colliders on, gravity on, the aiming guide off, the scoring deadline started.</summary>
@@ -126,13 +147,17 @@ public partial class CirqueInfo : Component
     {
         if (IsFall) return;
         SoundManage.GetInstance().PlayerSound(SceneObject, "ring_click", false, false);
+        // A ring let go at the end of a leg, before the physics step that turns it, leaves in the new leg's
+        // direction (the one its guide shows), not on out past the limit.
+        RigidbodyMove();
         IsFall = true;
         Collider?.SetActive(true);
         var player = PlayerControl.Instance;
         if (HasBody)
         {
             if (player is { newPlay: true }) RigidbodyTarget!.Velocity = Vector3.Zero;
-            RigidbodyTarget!.UseGravity = true;
+            RigidbodyTarget!.LinearDamping = FlightDamping;
+            RigidbodyTarget.UseGravity = true;
             RigidbodyTarget.WakeUp();
         }
         (SelfTran ?? Transform).Find("Dashed")?.SceneObject.SetActive(false);

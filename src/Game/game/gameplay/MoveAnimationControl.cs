@@ -37,16 +37,51 @@ public class MoveAnimationControl : Component
         MoveSequence();
     }
 
+    // The target of the leg after the current one, drawn a leg ahead so that where the stick will be while a ring
+    // falls is known (the aiming guide shows the landing on the stick as it will stand then).
+    private float? _nextTarget;
+
     private void MoveSequence()
+    {
+        var target = _nextTarget ?? DrawTarget();
+        _nextTarget = target is null ? null : DrawTarget();
+        if (target is null || Speed <= 0) return;
+        var duration = MathF.Abs(Transform.Position.X - target.Value) / Speed;
+        TweenTarget = TweenSystem.Of(World).MoveAxis(Transform, Axis.X, target.Value, duration).WithEase(AnimationType).OnDone(MoveSequence);
+    }
+
+    // Moves alternate left, right, left, ..., starting with a left target.
+    private float? DrawTarget()
     {
         List<string> list;
         if (!IsLeft) { list = LPosList; IsLeft = true; }
         else { list = RPosList; IsLeft = false; }
-        if (list.Count == 0 || Speed <= 0) return;
+        if (list.Count == 0) return null;
+        return float.Parse(list[Util.GetRandom(0, list.Count)].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+    }
 
-        var target = float.Parse(list[Util.GetRandom(0, list.Count)].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-        var duration = MathF.Abs(Transform.Position.X - target) / Speed;
-        TweenTarget = TweenSystem.Of(World).MoveAxis(Transform, Axis.X, target, duration).WithEase(AnimationType).OnDone(MoveSequence);
+    /// <summary>
+    /// Where the stick will stand (world X) after <paramref name="seconds"/> of game time: a still stick stays put,
+    /// a moving one follows its current leg and then the next.
+    /// </summary>
+    public float XAfter(float seconds)
+    {
+        var x = Transform.Position.X;
+        if (TweenTarget is not AxisMoveTween { IsPlaying: true } leg || leg.Duration <= 0) return x;
+        // A leg takes its start point on its first advance.
+        var started = leg.Elapsed > leg.Delay;
+        var from = started ? leg.From : x;
+        var now = started ? leg.Elapsed - leg.Delay : 0f;
+        if (now + seconds <= leg.Duration) return from + (leg.To - from) * Easing.Evaluate(leg.Ease, (now + seconds) / leg.Duration);
+        if (_nextTarget is not { } next || Speed <= 0) return leg.To;
+        // The next leg starts with the frame after the one in which this leg ends.
+        var frame = World.Clock.Delta > 0 ? World.Clock.Delta : 1f / 60f;
+        var nextStart = MathF.Ceiling((leg.Duration - now) / frame - 1e-4f) * frame;
+        var nextDuration = MathF.Abs(next - leg.To) / Speed;
+        if (seconds <= nextStart) return leg.To;
+        if (nextDuration <= 0) return next;
+        var u = MathF.Min(1f, (seconds - nextStart) / nextDuration);
+        return leg.To + (next - leg.To) * Easing.Evaluate(Easing.FromNumber(AnimationType), u);
     }
 
     public void PlayEffect(EffectType type)
