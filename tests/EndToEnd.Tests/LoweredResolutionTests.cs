@@ -32,19 +32,23 @@ public sealed class LoweredResolutionTests(Xvfb x)
         var lowered = p.WaitForSteady("the lowered picture settled", new Region(0, 0, 1, 1));
         p.Keep($"lowered-{width}x{height}");
 
-        // Past the start's first seconds a resize counts: the full resolution comes back.
+        // Past the start's first seconds a resize counts: the full resolution comes back. Those seconds are the
+        // game scene's, which on a loaded machine begins well after the window: resize again until it is sharp.
         var wait = TimeSpan.FromSeconds(6.5) - opened.Elapsed;
         if (wait > TimeSpan.Zero) Thread.Sleep(wait);
-        p.Resize(width + 1, height);
-        p.Resize(width, height);
-        // Shot as soon as it is sharp: on a loaded machine the resize may take a moment to arrive, and slow frames
-        // could lower it again a few seconds on.
         var full = p.Shot("the full picture");
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
         while (Sharpness(lowered) >= 0.5 * Sharpness(full) && DateTime.UtcNow < deadline)
         {
-            Thread.Sleep(100);
-            full = p.Shot("the full picture");
+            p.Resize(width + 1, height);
+            p.Resize(width, height);
+            // Shot as soon as it is sharp: slow frames could lower it again a few seconds on.
+            var settle = DateTime.UtcNow.AddSeconds(2);
+            do
+            {
+                Thread.Sleep(100);
+                full = p.Shot("the full picture");
+            } while (Sharpness(lowered) >= 0.5 * Sharpness(full) && DateTime.UtcNow < settle);
         }
         p.Keep($"full-{width}x{height}");
 

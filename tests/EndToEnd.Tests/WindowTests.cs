@@ -77,10 +77,18 @@ public sealed class WindowTests
         using (var game = Started(x, home))
         {
             Assert.Equal(moved, GeometryOf(x, game));
-            game.Key("F11");
-            WaitForGeometry(x, game, g => g.W == 1280);
+            // A key sent while the window is still coming up can be missed: press again while it comes to nothing.
+            var full = GeometryOf(x, game);
+            for (var tries = 0; tries < 3 && full.W != 1280; tries++)
+            {
+                game.Key("F11");
+                full = WaitForGeometry(x, game, g => g.W == 1280, seconds: 5);
+            }
+            Assert.Equal(new Geometry(0, 0, 1280, 1200), full);
             Quit(game);
         }
+        Assert.True((bool)JsonNode.Parse(File.ReadAllText(Path.Combine(home, "config", "RingToss", "settings.json")))!["fullscreen"]!,
+            "fullscreen was not remembered");
 
         using (var game = Started(x, home))
         {
@@ -183,9 +191,9 @@ public sealed class WindowTests
         return new Geometry(values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    private static Geometry WaitForGeometry(Xvfb x, GameProcess game, Func<Geometry, bool> condition)
+    private static Geometry WaitForGeometry(Xvfb x, GameProcess game, Func<Geometry, bool> condition, double seconds = 20)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(20);
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
         var g = GeometryOf(x, game);
         while (!condition(g) && DateTime.UtcNow < deadline)
         {
