@@ -63,6 +63,8 @@ int Frame()
         Console.WriteLine($"   CPU a frame (update + draw calls): median {gameCpu:F3} ms, p99 {Measure.Percentile(cpu, 0.99):F3} ms {Measure.Verdict(gameCpu < 2)}; bare loop {bareCpu:F3} ms; ratio {gameCpu / bareCpu:F1}");
         Console.WriteLine($"     update median {Measure.Median(game.Update.ToArray()):F3} ms, draw calls median {Measure.Median(game.Draw.ToArray()):F3} ms");
         Console.WriteLine($"     mean ms a frame: fixed steps {game.FixedSteps / n:F3} (physics {game.Physics / n:F3} over {game.PhysicsSteps} steps), routines {game.Routines / n:F3}, updates {game.Updates / n:F3}, tweens/animators/particles {game.Systems / n:F3}, first-frame {game.FirstFrames / n:F3}, destruction {game.Destruction / n:F3}, scene pass {game.ScenePass / n:F3}, UI + GUI passes {game.UiPass / n:F3}");
+        var allocated = game.Allocated.ToArray();
+        Console.WriteLine($"   allocated per frame (main thread, whole frame): median {Measure.Median(allocated):F0} B, mean {allocated.Average():F0} B; {allocated.Count(b => b == 0)} of {allocated.Length} frames allocate nothing {Measure.Verdict(Measure.Median(allocated) == 0)}");
         Console.WriteLine($"   uncapped whole frame (presenting included): median {gameWhole:F2} ms ({1000 / gameWhole:F0} fps), CPU {Measure.Median(cpuFast):F3} ms; bare loop {bareWhole:F2} ms ({1000 / bareWhole:F0} fps), CPU {Measure.Median(bare.Cpu):F3} ms; ratio {gameWhole / bareWhole:F2}");
         Console.WriteLine($"   figures cpu {gameCpu:F3} bare-cpu {bareCpu:F3} fps {fps:F1} whole {gameWhole:F2} bare-whole {bareWhole:F2}");
         return 0;
