@@ -77,5 +77,6 @@ public sealed class CoreFrameBench : IBenchmark
         yield return $"{drawn} meshes in the draw list of camera {camera.SceneObject.Name}";
         yield return $"median frame {median:F4} ms (p99 {Measure.Percentile(samples, 0.99):F4} ms) {Measure.Verdict(median < 0.2)}";
         yield return $"allocated {perFrame:F1} bytes per frame {Measure.Verdict(perFrame < 1)}";
+        yield return Results.Figures(("median-ms", median), ("bytes-per-frame", perFrame));
     }
 }

@@ -58,7 +58,7 @@ public sealed class PhysicsBaselineBench : IBenchmark
         yield return $"engine step: median {e:F3} ms, p99 {Measure.Percentile(engine, 0.99):F3} ms {Measure.Verdict(e < 1)}";
         yield return $"bare Jitter2 step: median {b:F3} ms, p99 {Measure.Percentile(bare, 0.99):F3} ms (one thread: {Measure.Median(bareOne):F3} ms)";
         yield return $"ratio {e / b:F2} {Measure.Verdict(e / b <= 1.1)}";
-        yield return $"figure {e:F3} bare {b:F3}";
+        yield return Results.Figures(("engine-ms", e), ("bare-ms", b), ("ratio", e / b), ("engine-contacts", engineContacts), ("bare-contacts", bareContacts));
     }
 
     private static IEnumerable<Vector3> DropPoints()

@@ -137,7 +137,8 @@ public sealed class PlayFrameBench : IBenchmark
         // frames between are steady and allocate nothing.
         var steady = bytes.Count(b => b == 0);
         yield return $"allocated per frame (world frame + draw lists): median {Measure.Median(bytes):F0} B, mean {bytes.Average():F0} B; {steady} of {Frames} frames allocate nothing {Measure.Verdict(Measure.Median(bytes) == 0)}";
-        yield return $"figure {median:F3}";
+        yield return Results.Figures(("cpu-ms", median), ("physics-step-ms", steps == 0 ? 0 : stepMs / steps), ("passes-per-step", steps == 0 ? 0 : passes / (double)steps),
+            ("alloc-median-b", Measure.Median(bytes)), ("steady-frames", steady));
     }
 
     private static void TapWidget(HeadlessHost host, SceneObject widget)

@@ -18,6 +18,10 @@ RingToss.Engine.Log.EchoToConsole = false;
 foreach (var b in chosen)
 {
     Console.WriteLine($"== {b.Name} (goal: {b.Goal})");
-    foreach (var line in b.Run()) Console.WriteLine("   " + line);
+    foreach (var line in b.Run())
+    {
+        Console.WriteLine("   " + line);
+        if (Results.TryParse(line, out var figures)) Results.Record(b.Name, b.Goal, figures);
+    }
 }
 return 0;

@@ -33,6 +33,7 @@ public sealed class TableLoadBench : IBenchmark
             var median = Measure.Median(warm);
             yield return $"first load {cold:F2} ms over {frames} frames, {rows} rows {Measure.Verdict(cold < 50)}";
             yield return $"later loads median {median:F2} ms (max {warm.Max():F2} ms) {Measure.Verdict(median < 50)}";
+            yield return Results.Figures(("first-ms", cold), ("later-ms", median));
         }
         finally
         {
