@@ -2,6 +2,13 @@ using System.Reflection;
 using RingToss.Bench;
 
 // Usage: dotnet run -c Release --project bench/Bench -- [name ...]   (no names: all benchmarks)
+//        dotnet run --project bench/Bench -- table                      (the README tables from bench/results)
+if (args is ["table"])
+{
+    Console.WriteLine(Table.Benchmarks());
+    Console.WriteLine(Table.Scaling());
+    return 0;
+}
 var all = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false })
     .Select(t => (IBenchmark)Activator.CreateInstance(t)!)
