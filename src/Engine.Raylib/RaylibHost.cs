@@ -10,6 +10,8 @@ namespace RingToss.Engine.RaylibHost;
 /// <summary>
 /// The desktop window: a portrait, resizable Raylib window that feeds input to the world, runs one frame and draws
 /// the passes in order. Minimising is going to the background, restoring is coming back, closing is quitting.
+/// The window is placed from the platform's settings and remembered in them when it closes; F11 and Alt+Enter
+/// switch borderless fullscreen.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -18,18 +20,31 @@ public sealed class RaylibHost : IDisposable
     private PosixSignalRegistration? _sigterm;
     private readonly RenderScaler _scaler = new();
     private (int W, int H)? _requestedResolution;
+    private readonly WindowPlacement _placement;
+
+    /// <summary>The window's class (X11 WM_CLASS), what desktop files and window rules match on.</summary>
+    public const string WindowClass = "ringtoss";
 
     public RaylibHost(int width = 540, int height = 960, string title = "Ring Toss", PlatformServices? platform = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Without AlwaysRunWindow a minimised window blocks inside EndDrawing until it is restored, so the loop never
         // sees the minimise (no pause, no save) and a SIGTERM meanwhile is not acted on.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
-        Raylib.InitWindow(width, height, title);
+        // Hidden until it has its size and place, so it does not jump on screen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | ConfigFlags.HiddenWindow);
+        // GLFW names the X11 window class after the title it is created with; the real title follows.
+        Raylib.InitWindow(width, height, WindowClass);
+        Raylib.SetWindowTitle(title);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
         Raylib.SetTargetFPS(60);
 
-        World = new World(platform ?? new PlatformServices());
+        platform ??= new PlatformServices();
+        _placement = new WindowPlacement(platform.Settings);
+        _placement.Place(width, height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _placement.Restore();
+
+        World = new World(platform);
         World.Platform.TargetFrameRateChanged += fps => Raylib.SetTargetFPS(fps <= 0 ? 60 : fps);
         // A lower resolution is a drawing scale: the window keeps its size and the frame is stretched over it.
         World.Platform.ResolutionRequested += (w, h, _) => { _requestedResolution = (w, h); UpdateScreenSize(); };
@@ -50,6 +65,7 @@ public sealed class RaylibHost : IDisposable
         while (!Raylib.WindowShouldClose() && !World.Platform.QuitRequested && !_terminate)
         {
             TrackMinimise();
+            _placement.Update();
             UpdateScreenSize();
             RaylibInput.Feed(World.Input);
             var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
@@ -70,6 +86,7 @@ public sealed class RaylibHost : IDisposable
             World.Stats.Draw = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
         Log.Info("Window closing: quitting.");
+        _placement.Remember();
         World.Quit();
         return 0;
     }
@@ -95,6 +112,20 @@ public sealed class RaylibHost : IDisposable
         var (dw, dh) = _requestedResolution is { } r && (r.W < w || r.H < h) ? (Math.Min(r.W, w), Math.Min(r.H, h)) : (w, h);
         p.ScreenWidth = dw;
         p.ScreenHeight = dh;
+    }
+
+    /// <summary>The window's icon: square RGBA pixels, rows top to bottom.</summary>
+    public void SetIcon(int size, byte[] rgba)
+    {
+        var image = Raylib.GenImageColor(size, size, Raylib_cs.Color.Blank);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var i = (y * size + x) * 4;
+            Raylib.ImageDrawPixel(ref image, x, y, new Raylib_cs.Color(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]));
+        }
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     public void Dispose()

@@ -10,7 +10,7 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly string _display;
 
-    public GameProcess(Xvfb x, string? dataHome = null, IReadOnlyDictionary<string, string>? environment = null)
+    public GameProcess(Xvfb x, string? dataHome = null, IReadOnlyDictionary<string, string>? environment = null, params string[] args)
     {
         _display = x.Display;
         DataHome = dataHome ?? Directory.CreateTempSubdirectory("ringtoss-e2e-").FullName;
@@ -20,8 +20,12 @@ public sealed class GameProcess : IDisposable
             RedirectStandardError = true,
             WorkingDirectory = Path.GetDirectoryName(ExecutablePath())!,
         };
+        foreach (var arg in args) psi.ArgumentList.Add(arg);
         psi.Environment["DISPLAY"] = _display;
         psi.Environment["XDG_DATA_HOME"] = DataHome;
+        // Settings (the remembered window) and logs belong to this test's folder too.
+        psi.Environment["XDG_CONFIG_HOME"] = ConfigHome;
+        psi.Environment["XDG_STATE_HOME"] = StateHome;
         psi.Environment["LANG"] = "en_US.UTF-8";
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) psi.Environment[key] = value;
         _process = Process.Start(psi)!;
@@ -32,6 +36,10 @@ public sealed class GameProcess : IDisposable
     }
 
     public string DataHome { get; }
+    public string ConfigHome => Path.Combine(DataHome, "config");
+    public string StateHome => Path.Combine(DataHome, "state");
+    public string SettingsFile => Path.Combine(ConfigHome, "RingToss", "settings.json");
+    public string LogFolder => Path.Combine(StateHome, "RingToss", "logs");
     public string Window { get; private set; } = "";
 
     public string Output { get { lock (_output) return _output.ToString(); } }

@@ -160,6 +160,10 @@ TIPS = [
     (34, "Out of rings! Revive with {0} fresh rings?", "圆环用完了！复活并获得{0}个新圆环？",
      "圓環用完了！復活並獲得{0}個新圓環？"),
     (35, "Revive", "复活", "復活"),
+    # The desktop's own cards, clear of the game's ids and the gift texts.
+    (701, "Ring Toss closed unexpectedly last time", "上次游戏意外关闭了", "上次遊戲意外關閉了"),
+    (702, "A crash report was saved here:", "错误报告已保存在：", "錯誤報告已儲存在："),
+    (703, "OK", "知道了", "知道了"),
 ]
 GIFT_TIP_BASE = 100
 
@@ -363,6 +367,7 @@ def tables():
     tips = [{"id": i, "English": e, "ChineseSimplified": s, "ChineseTraditional": tr} for (i, e, s, tr) in TIPS]
     tips += [{"id": GIFT_TIP_BASE + i + 1, "English": g[6], "ChineseSimplified": g[7], "ChineseTraditional": g[8]}
              for i, g in enumerate(GIFTS)]
+    tips.sort(key=lambda row: row["id"])
     return {"CircleNum": circle, "Dotween": dotween, "Level": levels, "Model": model, "Position": position,
             "Color": color, "Gift": gift, "Tips": tips, "GiftLevel": giftlevels}
 

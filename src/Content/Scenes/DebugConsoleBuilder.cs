@@ -6,7 +6,8 @@ namespace RingToss.Content;
 
 /// <summary>
 /// The "Game" scene's diagnostics: the console object, and a small "GM" button in the top-right corner of the UI
-/// root (above the panels, below the loading screen) that opens and closes it.
+/// root (above the panels, below the loading screen) that opens and closes it. The console is for developers:
+/// the button is always in the scene but only shown in developer mode (--debug, or the settings' developer switch).
 /// </summary>
 internal static class DebugConsoleBuilder
 {
@@ -20,6 +21,7 @@ internal static class DebugConsoleBuilder
     public static void Build(World world)
     {
         new SceneObject(ConsoleName).AddComponent<DebuggerLog>();
+        new SceneObject("CrashNotice").AddComponent<CrashNotice>();
 
         if (!world.Assets.Contains(ButtonSprite))
             world.Assets.Register(ButtonSprite, SpriteFactory.RoundedRect(96, 60, 16, new Color(0.08f, 0.09f, 0.14f, 0.55f), 2, new Color(1, 1, 1, 0.35f), ButtonSprite));
@@ -42,5 +44,7 @@ internal static class DebugConsoleBuilder
         text.FontSize = 28;
         text.Bold = true;
         text.Color = new Color(1, 1, 1, 0.85f);
+
+        button.SetActive(world.Platform.DeveloperMode);
     }
 }

@@ -20,6 +20,7 @@ public static class UiContent
         assets.Register(EndPanelAsset.Path, new Template(UI_EndPanel.NAME, EndPanelAsset.Build));
         assets.Register(GiftPanelAssets.GiftPanelPath, new Template(UI_GiftPanel.NAME, GiftPanelAssets.GiftPanel));
         assets.Register(GiftPanelAssets.GotPanelPath, new Template(UI_GotPanel.NAME, GiftPanelAssets.GotPanel));
+        assets.Register(CrashPanelAsset.Path, new Template(UI_CrashPanel.NAME, CrashPanelAsset.Build));
         assets.Register(UI_GiftItem.PATH, new Template("UI_GiftItem", GiftPanelAssets.GiftItem));
     }
 }

@@ -95,15 +95,34 @@ public class PlatformServices
 
     public void CollectMemory() => GC.Collect();
 
-    public static string DefaultDataFolder()
+    /// <summary>The desktop settings (window, volumes, switches); in memory only unless the host gives it a file.</summary>
+    public DesktopSettings Settings { get; set; } = new();
+
+    /// <summary>Developer tools are offered (the console's button): the settings' developer switch, or --debug.</summary>
+    public bool DeveloperMode { get; set; }
+
+    /// <summary>The crash report the previous run left behind and nobody has been told of yet, if any.</summary>
+    public string? UnseenCrashReport { get; set; }
+
+    /// <summary>The player's archive and downloads: $XDG_DATA_HOME/RingToss (default ~/.local/share/RingToss).</summary>
+    public static string DefaultDataFolder() => UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"), "Application Support");
+
+    /// <summary>Settings that are not part of the archive: $XDG_CONFIG_HOME/RingToss (default ~/.config/RingToss).</summary>
+    public static string DefaultConfigFolder() => UserFolder("XDG_CONFIG_HOME", ".config", "Preferences");
+
+    /// <summary>Logs and crash reports: $XDG_STATE_HOME/RingToss (default ~/.local/state/RingToss).</summary>
+    public static string DefaultStateFolder() => UserFolder("XDG_STATE_HOME", Path.Combine(".local", "state"), "Logs");
+
+    /// <summary>The XDG folder of that variable (a relative value is ignored, as the XDG rules say), or its default under home.</summary>
+    private static string UserFolder(string xdgVariable, string homeDefault, string macLibraryFolder)
     {
         if (OperatingSystem.IsWindows())
             return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolderName);
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsMacOS())
-            return Path.Combine(home, "Library", "Application Support", AppFolderName);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, ".local", "share") : xdg;
+            return Path.Combine(home, "Library", macLibraryFolder, AppFolderName);
+        var xdg = Environment.GetEnvironmentVariable(xdgVariable);
+        var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg) ? Path.Combine(home, homeDefault) : xdg;
         return Path.Combine(root, AppFolderName);
     }
 

@@ -14,6 +14,7 @@ public sealed class GameSceneConsoleTests
     {
         DiagnosticsStatics.Reset();
         using var shell = new ShellHost(540, 960);
+        shell.World.Platform.DeveloperMode = true;
         shell.WriteEmptyTables();
         GameContent.Register(shell.World);
         shell.World.Scenes.Load(GameContent.StartScene);
@@ -42,6 +43,28 @@ public sealed class GameSceneConsoleTests
         GuiClicks.Click(shell.Host, "Close");
         Assert.False(DebuggerLog.m_IsVisible);
         shell.Host.Tap(tap);
+        Assert.True(DebuggerLog.m_IsVisible);
+        DiagnosticsStatics.Reset();
+    }
+
+    [Fact]
+    public void Outside_developer_mode_the_GM_button_is_in_the_scene_but_hidden_and_F1_still_opens_the_console()
+    {
+        DiagnosticsStatics.Reset();
+        using var shell = new ShellHost(540, 960);
+        shell.WriteEmptyTables();
+        GameContent.Register(shell.World);
+        shell.World.Scenes.Load(GameContent.StartScene);
+        Assert.True(shell.StepUntil(() => shell.World.ActiveScene.Name == "Game"));
+        shell.Host.Steps(3);
+
+        var gm = Assert.Single(shell.World.FindAll<GM>(includeInactive: true));
+        Assert.Equal("GM", gm.SceneObject.Name);
+        Assert.False(gm.SceneObject.ActiveInHierarchy);
+        shell.Host.Tap(new Vector2(540 - 60, 50));   // where the button would be
+        Assert.False(DebuggerLog.m_IsVisible);
+
+        shell.Host.PressKey(Key.F1);
         Assert.True(DebuggerLog.m_IsVisible);
         DiagnosticsStatics.Reset();
     }

@@ -13,7 +13,9 @@ internal sealed class GameSession : IDisposable
 {
     /// <param name="savedArchive">an archive written to the data folder before the game starts, as a returning player has</param>
     /// <param name="prepareArchive">changes to the archive in memory once the first field stands</param>
-    public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null)
+    /// <param name="preparePlatform">changes to the platform before the game starts (settings, a crash report to tell of)</param>
+    public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null,
+        Action<PlatformServices>? preparePlatform = null)
     {
         ResetStatics();
         DataFolder = Directory.CreateTempSubdirectory("ringtoss-play-").FullName;
@@ -25,6 +27,7 @@ internal sealed class GameSession : IDisposable
         // The desktop ad network would put overlays over the field at every third continue; a player who
         // switched ads off sees none, and the bot plays as that player.
         ConstData.IsUseSDK = false;
+        preparePlatform?.Invoke(p);
         GameContent.Register(Host.World);
         Host.World.Scenes.Load(GameContent.StartScene);
         // The packaged tables are read on the thread pool, so start-up takes real time, not a number of frames.
