@@ -23,7 +23,7 @@ namespace RingToss.Bench;
 public sealed class PhysicsBaselineBench : IBenchmark
 {
     public string Name => "physics-ratio";
-    public string Goal => "40 rings in contact: median step under 1 ms, and its ratio to bare Jitter2";
+    public string Goal => "40 rings in contact: the same settled pile in both worlds, the engine at most 1.1 × bare Jitter2";
 
     private const int Sticks = 4, RingsPerStick = 10, Segments = 16, Steps = 1000;
     private const float RingRadius = 1f, TubeRadius = 0.15f, StickRadius = 0.4f, StickHeight = 4f, Dt = 0.02f, Spacing = 2.4f;

@@ -19,7 +19,7 @@ namespace RingToss.Bench;
 public sealed class PlayFrameBench : IBenchmark
 {
     public string Name => "play";
-    public string Goal => "30 rings on the field: median CPU frame (update + draw lists) under 2 ms";
+    public string Goal => "30 rings on the field: median CPU frame (update + draw lists) under 1.5 ms, no allocation in a steady frame";
 
     private const int Frames = 300;
     private const float Dt = 1f / 60f;
@@ -131,7 +131,7 @@ public sealed class PlayFrameBench : IBenchmark
 
         var median = Measure.Median(total);
         yield return $"{minRings}-{maxRings} rings on the field ({PlayScenario.Stacked()} stacked), {meshes} meshes drawn, {uiList.QuadCount} UI quads, {physics.LastStep.AwakeBodies} of {physics.BodyCount} bodies awake; warm-up {warm} frames";
-        yield return $"CPU frame: median {median:F3} ms, p99 {Measure.Percentile(total, 0.99):F3} ms, max {total.Max():F3} ms {Measure.Verdict(median < 2)}";
+        yield return $"CPU frame: median {median:F3} ms, p99 {Measure.Percentile(total, 0.99):F3} ms, max {total.Max():F3} ms {Measure.Verdict(median < 1.5)}";
         yield return $"phases, mean ms per frame: first-frame {firstFrame / Frames:F3}, fixed steps {fixedSteps / Frames:F3} (physics {stepMs / Frames:F3} over {steps} steps, {(steps == 0 ? 0 : stepMs / steps):F3} ms a step, {passes} Jitter passes), routines {routines / Frames:F3}, updates {updates / Frames:F3}, tweens/animators/particles {systems / Frames:F3}, destruction {destruction / Frames:F3}, draw lists {lists.Average():F3}";
         // A frame in which a ring is made, released or lands allocates (objects, shapes, Jitter's contacts); the
         // frames between are steady and allocate nothing.

@@ -2,9 +2,14 @@ using System.Reflection;
 using RingToss.Bench;
 
 // Usage: dotnet run -c Release --project bench/Bench -- [name ...]   (no names: all benchmarks)
-//        dotnet run --project bench/Bench -- table                      (the README tables from bench/results)
-if (args is ["table"])
+//        dotnet run --project bench/Bench -- table [--write]            (the README tables from bench/results)
+if (args is ["table", ..])
 {
+    if (args.Contains("--write"))
+    {
+        Table.Write();
+        return 0;
+    }
     Console.WriteLine(Table.Benchmarks());
     Console.WriteLine(Table.Scaling());
     return 0;

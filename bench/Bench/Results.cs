@@ -100,8 +100,13 @@ public static class Results
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException) { return -1; }
     }
 
+    // The commit the benchmark was built from (the build puts it in the informational version), else the checkout's.
     private static string Commit()
     {
+        var version = System.Reflection.Assembly.GetEntryAssembly()?
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion;
+        if (version?.IndexOf('+') is int plus and >= 0 && version.Length - plus > 7) return version.Substring(plus + 1, 7);
         try
         {
             var psi = new ProcessStartInfo("git", "rev-parse --short HEAD") { WorkingDirectory = RepositoryRoot(), RedirectStandardOutput = true, RedirectStandardError = true };

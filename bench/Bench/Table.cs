@@ -33,6 +33,7 @@ public static class Table
         new("`memory`: peak memory after 40 rings played by the game's rules", "< 180 MB", "memory", "mem-mb", "MB", v => v < 180, "start", "bare-mem-mb"),
         new("`start`: cold start to the first interactive frame", "< 1.5 s", "start", "start-ms", "ms", v => v < 1500, "start", "bare-start-ms", "start-ratio"),
         new("`tables`: first table load, main-thread time", "< 30 ms", "tables", "first-ms", "ms", v => v < 30, "tables-bare", "first-ms"),
+        new("`tables`: methods compiled on the main thread during the first load (does not depend on load)", "—", "tables", "first-jitted", "", _ => true),
         new("`tables`: later loads", "—", "tables", "later-ms", "ms", _ => true, "tables-bare", "later-ms"),
     ];
 
@@ -98,6 +99,23 @@ public static class Table
             sb.AppendLine("|");
         }
         return sb.ToString();
+    }
+
+    /// <summary>Puts the tables between their markers in README.md and bench/README.md.</summary>
+    public static void Write()
+    {
+        var root = Results.RepositoryRoot();
+        Splice(Path.Combine(root, "README.md"), "benchmarks", Benchmarks());
+        Splice(Path.Combine(root, "bench", "README.md"), "scaling", Scaling());
+    }
+
+    private static void Splice(string file, string marker, string table)
+    {
+        var text = File.ReadAllText(file);
+        string begin = $"<!-- {marker}: made by `Bench table --write` from bench/results -->", end = $"<!-- /{marker} -->";
+        int a = text.IndexOf(begin, StringComparison.Ordinal), b = text.IndexOf(end, StringComparison.Ordinal);
+        if (a < 0 || b < a) throw new InvalidOperationException($"{file} has no {marker} markers.");
+        File.WriteAllText(file, text[..(a + begin.Length)] + "\n" + table + text[b..]);
     }
 
     private static string Num(double v) => Math.Abs(v) >= 100 ? v.ToString("F0", CultureInfo.InvariantCulture)

@@ -124,8 +124,8 @@ int Start(int runs)
     var bm = Measure.Median(bare.Select(r => r.PeakMb).ToArray());
     Console.WriteLine($"== start (goal: first interactive frame under 1.5 s)");
     Console.WriteLine($"   median {g:F0} ms over {runs} runs (min {game.Min(r => r.FirstFrameMs):F0}, max {game.Max(r => r.FirstFrameMs):F0}), overlay answered its tap in {game.Count(r => r.AnsweredTap)}/{runs} {Measure.Verdict(g < 1500)}; bare loop {b:F0} ms; ratio {g / b:F1}");
-    Console.WriteLine($"== memory at the start overlay (5 s after start; goal: under 250 MB)");
-    Console.WriteLine($"   VmHWM median {gm:F0} MB {Measure.Verdict(gm < 250)}; bare loop {bm:F0} MB; ratio {gm / bm:F2}");
+    Console.WriteLine($"== memory at the start overlay (5 s after start; goal: under 180 MB)");
+    Console.WriteLine($"   VmHWM median {gm:F0} MB {Measure.Verdict(gm < 180)}; bare loop {bm:F0} MB; ratio {gm / bm:F2}");
     return 0;
 }
 
@@ -168,8 +168,8 @@ int PlayMemory(int runs)
         Record("memory", "peak memory after 40 rings played by the game's rules under 180 MB", ("mem-mb", peaks[^1]));
     }
     var median = Measure.Median(peaks.ToArray());
-    Console.WriteLine($"== memory after 40 rings (goal: under 250 MB)");
-    Console.WriteLine($"   VmHWM median {median:F0} MB over {runs} runs {Measure.Verdict(median < 250)}");
+    Console.WriteLine($"== memory after 40 rings (goal: under 180 MB)");
+    Console.WriteLine($"   VmHWM median {median:F0} MB over {runs} runs {Measure.Verdict(median < 180)}");
     return 0;
 }
 

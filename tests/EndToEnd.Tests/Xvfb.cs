@@ -17,7 +17,7 @@ public sealed class Xvfb : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (!IsFree(n)) continue;
             Display = $":{n}";
             _process = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
             {
@@ -37,6 +37,20 @@ public sealed class Xvfb : IDisposable
     }
 
     private readonly Process? _process;
+
+    // A display is taken while its lock names a live server. A lock left by a server that was killed (the machine is
+    // shared; runs are stopped mid-test) is stale: Xvfb itself replaces it and its socket when it starts on that number.
+    private static bool IsFree(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && pid > 0 && !Directory.Exists($"/proc/{pid}");
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
 
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");
 

@@ -24,7 +24,7 @@ public sealed class RenderQueue
         Transparent.Clear();
         var eye = camera.Transform.Position;
         var forward = Vector3.Normalize(camera.Transform.Forward);
-        for (var i = 0; i < renderers.Count; i++)   // by index: a foreach over the interface would allocate
+        for (var i = 0; i < renderers.Count; i++)   // the index orders equal depths
         {
             var r = renderers[i];
             if (r.Mesh is not { } mesh || r.Material is not { } material) continue;
