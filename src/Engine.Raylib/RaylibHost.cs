@@ -19,7 +19,6 @@ public sealed class RaylibHost : IDisposable
     private volatile bool _terminate;
     private PosixSignalRegistration? _sigterm;
     private readonly RenderScaler _scaler = new();
-    private (int W, int H)? _requestedResolution;
     private readonly WindowPlacement _placement;
 
     /// <summary>The window's class (X11 WM_CLASS), what desktop files and window rules match on.</summary>
@@ -36,6 +35,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.InitWindow(width, height, WindowClass);
         Raylib.SetWindowTitle(title);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
+        RaylibInput.Start();
         Raylib.SetTargetFPS(60);
 
         platform ??= new PlatformServices();
@@ -46,9 +46,9 @@ public sealed class RaylibHost : IDisposable
 
         World = new World(platform);
         World.Platform.TargetFrameRateChanged += fps => Raylib.SetTargetFPS(fps <= 0 ? 60 : fps);
-        // A lower resolution is a drawing scale: the window keeps its size and the frame is stretched over it.
-        World.Platform.ResolutionRequested += (w, h, _) => { _requestedResolution = (w, h); UpdateScreenSize(); };
         UpdateScreenSize();
+        World.Platform.FullscreenRequested += on => { if (on != _placement.Fullscreen) _placement.ToggleFullscreen(); World.Platform.WindowFullscreen = _placement.Fullscreen; };
+        World.Platform.WindowFullscreen = _placement.Fullscreen;
         RaylibModules.Install(this);
 
         // A terminated process (logout, kill) quits like a closed window, so quit callbacks still save.
@@ -66,6 +66,8 @@ public sealed class RaylibHost : IDisposable
         {
             TrackMinimise();
             _placement.Update();
+            World.Platform.WindowFullscreen = _placement.Fullscreen;
+            World.Platform.HasFocus = Raylib.IsWindowFocused();
             UpdateScreenSize();
             RaylibInput.Feed(World.Input);
             var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
@@ -93,25 +95,23 @@ public sealed class RaylibHost : IDisposable
 
     private void TrackMinimise()
     {
-        var minimised = Raylib.IsWindowMinimized();
+        // A hidden window is out of sight as a minimised one is.
+        var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
         if (minimised == _minimised) return;
         _minimised = minimised;
         World.SetPaused(minimised);
     }
 
     /// <summary>
-    /// The window's size, and the drawing resolution: the requested one while it is below the window's (never
-    /// above it: drawing more pixels than the window shows would only cost time), else the window's own.
+    /// The window's size, and the drawing resolution: the window's at the platform's drawing scale, which keeps the
+    /// window's aspect, so the scaled-up picture fills the window without being stretched.
     /// </summary>
     private void UpdateScreenSize()
     {
         var p = World.Platform;
-        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        p.WindowWidth = w;
-        p.WindowHeight = h;
-        var (dw, dh) = _requestedResolution is { } r && (r.W < w || r.H < h) ? (Math.Min(r.W, w), Math.Min(r.H, h)) : (w, h);
-        p.ScreenWidth = dw;
-        p.ScreenHeight = dh;
+        p.WindowWidth = Raylib.GetScreenWidth();
+        p.WindowHeight = Raylib.GetScreenHeight();
+        p.ApplyRenderScale();
     }
 
     /// <summary>The window's icon: square RGBA pixels, rows top to bottom.</summary>

@@ -73,6 +73,26 @@ public sealed class GameProcess : IDisposable
     public void Click(int x, int y) =>
         Run("xdotool", $"mousemove --window {Window} {x} {y} mousedown 1 sleep 0.05 mouseup 1");
 
+    /// <summary>Presses at one point, moves to the other in steps a frame or more apart, and lets go there.</summary>
+    public void Drag(int x0, int y0, int x1, int y1, int steps = 8)
+    {
+        var moves = string.Concat(Enumerable.Range(1, steps).Select(i =>
+            $" mousemove --window {Window} {x0 + (x1 - x0) * i / steps} {y0 + (y1 - y0) * i / steps} sleep 0.04"));
+        Run("xdotool", $"mousemove --window {Window} {x0} {y0} mousedown 1 sleep 0.08{moves} sleep 0.08 mouseup 1");
+    }
+
+    /// <summary>Turns the wheel over a point: positive away from the player (up), negative towards (down).</summary>
+    public void Wheel(int x, int y, int steps) =>
+        Run("xdotool", $"mousemove --window {Window} {x} {y} click --repeat {Math.Abs(steps)} --delay 60 {(steps > 0 ? 4 : 5)}");
+
+    /// <summary>Gives the keyboard focus to the root window, as switching to another application would.</summary>
+    public void FocusAway() => Run("xdotool", "windowfocus --sync $(xwininfo -root | awk '/Window id/{print $4}')");
+
+    /// <summary>Press and release with no pause between, as a quick click or a touchpad's tap comes.</summary>
+    public void InstantClick(int x, int y) => Run("xdotool", $"mousemove --window {Window} {x} {y} click 1");
+
+    public void InstantKey(string key) => Run("xdotool", $"key --window {Window} {key}");
+
     public void Key(string key) => Run("xdotool", $"keydown --window {Window} {key} sleep 0.05 keyup --window {Window} {key}");
 
     /// <summary>Captures the game's window into a PNG and returns its path.</summary>
@@ -92,7 +112,7 @@ public sealed class GameProcess : IDisposable
     public int ExitCode => _process.ExitCode;
     public bool HasExited => _process.HasExited;
 
-    private (int, string) Run(string file, string args)
+    public (int, string) Run(string file, string args)
     {
         var psi = new ProcessStartInfo("bash", ["-c", $"{file} {args}"]) { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = _display;

@@ -64,6 +64,19 @@ public static class Looks
     /// <summary>The gift album: a tall white card over most of the screen.</summary>
     public static bool IsAlbum(this Player p, Pixels s) => p.IsDimmed(s) && p.CardWhite(s, Widgets.AlbumCard, 440, 700) > 0.5;
 
+    /// <summary>The settings panel: its tall card over the dim, with the green Done button at its foot.</summary>
+    public static bool IsSettings(this Player p, Pixels s) =>
+        p.IsDimmed(s) && s.ShareNear(p.Area(Widgets.SettingsDone, 180, 45), Go, 70) > 0.35
+        && p.CardWhite(s, Widgets.SettingsCard with { X = -455 }, 10, 600) > 0.8;
+
+    /// <summary>A volume slider's white handle stands at that share of its travel.</summary>
+    public static bool HandleAt(this Player p, Pixels s, UiPoint at) => s.ShareNear(p.Area(at, 16, 16), (255, 255, 255), 30) > 0.6;
+
+    /// <summary>The pause panel: the green resume button over the coral quit button, on a dimmed screen.</summary>
+    public static bool IsPaused(this Player p, Pixels s) =>
+        p.IsDimmed(s) && s.ShareNear(p.Area(Widgets.PauseResume, 260, 55), Go, 70) > 0.35
+        && s.ShareNear(p.Area(Widgets.PauseQuit, 260, 50), Accent, 70) > 0.35;
+
     /// <summary>The side menu slid open: the sound switch's blue disc is on screen.</summary>
     public static bool IsSideMenuOpen(this Player p, Pixels s) =>
         s.ShareNear(p.Area(Widgets.SoundSwitchOpen, 56, 56), SwitchBlue, 80) > 0.15;

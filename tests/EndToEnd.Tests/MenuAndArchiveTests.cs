@@ -17,7 +17,7 @@ public sealed class MenuAndArchiveTests(Xvfb x)
     }
 
     [Fact]
-    public void The_album_opens_and_closes_the_switches_are_saved_on_minimise_Escape_quits_and_the_next_start_shows_them()
+    public void The_album_opens_and_closes_the_switches_are_saved_on_minimise_Quit_on_the_pause_panel_quits_and_the_next_start_shows_them()
     {
         var home = Directory.CreateTempSubdirectory("ringtoss-e2e-").FullName;
         Pixels before, toggled;
@@ -51,9 +51,11 @@ public sealed class MenuAndArchiveTests(Xvfb x)
             p.Restore();
             p.WaitFor("the window drawn again", s => s.MeanBrightness() > 40, 5);
 
-            // Escape with only the game screen up quits, and quitting saves.
+            // Escape on the game screen pauses; the pause panel's Quit quits, and quitting saves.
             game.Key("Escape");
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), "Escape did not quit:\n" + game.Output);
+            p.WaitFor("the pause panel", p.IsPaused, 5);
+            p.Tap(Widgets.PauseQuit);
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), "Quit did not quit:\n" + game.Output);
             Assert.Equal(0, game.ExitCode);
             Assert.Contains("quitting", game.Output);
         }

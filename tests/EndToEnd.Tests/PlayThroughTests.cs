@@ -77,14 +77,14 @@ public sealed class PlayThroughTests(Xvfb x)
         Assert.True(best >= 100, $"best score {best}");
         Assert.Contains(1, archive["OpenLevel"]!.AsArray().Select(n => n!.GetValue<int>()));
 
-        // The next start reads the archive: before the first tap the score line shows the best score, a wider
-        // number than the fresh start's "0".
+        // The next start reads the archive: before the first tap the score line shows the best score, a longer
+        // line than the fresh start's "Best: 0".
         using (var game = new GameProcess(x, home))
         {
             var p = new Player(game, x);
             p.Open();
             var again = p.WaitFor("the start overlay of the second run", p.IsStartOverlay, 30);
-            Assert.True(p.ScoreInk(again) > p.ScoreInk(freshStart) * 1.8,
+            Assert.True(p.ScoreInk(again) > p.ScoreInk(freshStart) * 1.15,
                 $"score line: {p.ScoreInk(again):0.000} now, {p.ScoreInk(freshStart):0.000} on the fresh start");
             p.Keep("best-score");
             game.Terminate();

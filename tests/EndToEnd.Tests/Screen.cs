@@ -40,16 +40,18 @@ public static class Widgets
 {
     private const float BottomInset = 196f;
 
-    // Game panel: the side-menu card peeks out of the left edge (424 wide, 292 of it off screen) until opened;
-    // open, it starts 32 in, with the sound switch at 30..142 and the vibration switch at 160..272 in the card.
+    // Game panel: the side-menu card peeks out of the left edge (554 wide, 422 of it off screen) until opened;
+    // open, it starts 32 in, with the sound switch at 30..142, the vibration switch at 160..272 and the settings
+    // button at 290..402 in the card.
     public static readonly UiPoint SideMenuClosed = new(0, 0, 66, BottomInset + 75);
     public static readonly UiPoint SoundSwitchOpen = new(0, 0, 32 + 86, BottomInset + 75);
     public static readonly UiPoint ShakeSwitchOpen = new(0, 0, 32 + 216, BottomInset + 75);
+    public static readonly UiPoint SettingsButtonOpen = new(0, 0, 32 + 346, BottomInset + 75);
     public static readonly UiPoint GiftButton = new(1, 0, -40 - 85, BottomInset + 85);
     /// <summary>The row of remaining-ring icons (860x96).</summary>
     public static readonly UiPoint RingRow = new(0.5f, 0, 0, BottomInset + 10 + 48);
-    /// <summary>The big score under the level bar (900x124).</summary>
-    public static readonly UiPoint Score = new(0.5f, 1, 0, -212 - 62);
+    /// <summary>The big score under the level bar (900x108).</summary>
+    public static readonly UiPoint Score = new(0.5f, 1, 0, -196 - 54);
     /// <summary>The level bar with the ring count (600x52) and the two level badges beside it.</summary>
     public static readonly UiPoint LevelBar = new(0.5f, 1, 0, -70 - 26);
     public static readonly UiPoint CurrentLevelBadge = new(0.5f, 1, -360, -34 - 62);
@@ -79,6 +81,28 @@ public static class Widgets
 
     // The desktop ad screen: the interstitial's close button near the top-right corner, the rewarded video's near
     // the top-left one.
+    // The pause panel's card (800x1120 at the centre): resume near its top, quit at its bottom.
+    public static readonly UiPoint PauseResume = new(0.5f, 0.5f, 0, 560 - 220 - 80);
+    public static readonly UiPoint PauseQuit = new(0.5f, 0.5f, 0, -560 + 60 + 75);
+
+    // The pause panel's settings button, under Resume.
+    public static readonly UiPoint PauseSettings = new(0.5f, 0.5f, 0, 560 - 410 - 55);
+
+    // The settings panel: a 960x1640 card centred 83 above the middle (clear of the banner). Its list starts 170
+    // under the card's top; rows from there: two volume rows of 160 (slider 114 down each, its handle travelling
+    // 752 of the 820 track), the language row of 160 (four choices of 196, 116 down), switch rows of 112 (the
+    // switch 56 down, 100 in from the list's right edge), the reset button's row of 110 between them.
+    private const float SettingsListTop = 83 + 820 - 170;
+    public static readonly UiPoint SettingsCard = new(0.5f, 0.5f, 0, 83);
+    public static readonly UiPoint SettingsTitle = new(0.5f, 0.5f, 0, 83 + 820 - 44 - 55);
+    public static UiPoint SettingsMusic(float share) => new(0.5f, 0.5f, -376 + 752 * share, SettingsListTop - 114);
+    public static UiPoint SettingsSound(float share) => new(0.5f, 0.5f, -376 + 752 * share, SettingsListTop - 160 - 114);
+    public static UiPoint SettingsLanguage(int i) => new(0.5f, 0.5f, -312 + 208 * i, SettingsListTop - 320 - 116);
+    public static readonly UiPoint SettingsAds = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 56);
+    public static readonly UiPoint SettingsReducedMotion = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 3 * 112 - 110 - 56);
+    public static readonly UiPoint SettingsPauseOnFocus = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 4 * 112 - 110 - 56);
+    public static readonly UiPoint SettingsDone = new(0.5f, 0.5f, 0, 83 - 820 + 40 + 65);
+
     public static readonly UiPoint InterstitialClose = new(1, 1, -48 - 48, -100 - 48);
     public static readonly UiPoint VideoClose = new(0, 1, 44 + 48, -97 - 48);
 }
@@ -96,6 +120,29 @@ public sealed class Player(GameProcess game, Xvfb x)
     public void Open()
     {
         Assert.True(game.WaitForWindow(TimeSpan.FromSeconds(30)), "no window appeared:\n" + game.Output);
+        ReadGeometry();
+    }
+
+    /// <summary>
+    /// Resizes the window (there is no window manager on the test display to refuse it) and reads its size. It is
+    /// moved to the display's corner first, so a wide window stays on the display and screenshots show all of it.
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        Xdotool($"windowmove {game.Window} 0 0");
+        Xdotool($"windowsize {game.Window} {width} {height}");
+        var deadline = DateTime.UtcNow.AddSeconds(5);
+        while (DateTime.UtcNow < deadline)
+        {
+            ReadGeometry();
+            if (Width == width && Height == height) return;
+            Thread.Sleep(50);
+        }
+        Assert.Fail($"the window did not take the size {width}x{height} (it is {Width}x{Height})");
+    }
+
+    private void ReadGeometry()
+    {
         var geometry = Xdotool($"getwindowgeometry --shell {game.Window}");
         foreach (var line in geometry.Split('\n'))
         {
@@ -108,6 +155,12 @@ public sealed class Player(GameProcess game, Xvfb x)
     {
         var (px, py) = point.InWindow(Width, Height);
         game.Click(px, py);
+    }
+
+    public void InstantTap(UiPoint point)
+    {
+        var (px, py) = point.InWindow(Width, Height);
+        game.InstantClick(px, py);
     }
 
     public Region Area(UiPoint point, float halfWidth, float halfHeight) => point.Around(halfWidth, halfHeight, Width, Height);

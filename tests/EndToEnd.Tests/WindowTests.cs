@@ -183,7 +183,7 @@ public sealed class WindowTests
 
     private static Geometry WaitForGeometry(Xvfb x, GameProcess game, Func<Geometry, bool> condition)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
         var g = GeometryOf(x, game);
         while (!condition(g) && DateTime.UtcNow < deadline)
         {

@@ -17,7 +17,7 @@ public sealed class Xvfb : IDisposable
     {
         for (var n = 140; n < 200; n++)
         {
-            if (!IsFree(n)) continue;
+            if (IsTaken(n)) continue;
             Display = $":{n}";
             _process = Process.Start(new ProcessStartInfo("Xvfb", $"{Display} -screen 0 {width}x{height}x24 -nolisten tcp" + (dpi > 0 ? " -noreset" : ""))
             {
@@ -38,18 +38,20 @@ public sealed class Xvfb : IDisposable
 
     private readonly Process? _process;
 
-    // A display is taken while its lock names a live server. A lock left by a server that was killed (the machine is
-    // shared; runs are stopped mid-test) is stale: Xvfb itself replaces it and its socket when it starts on that number.
-    private static bool IsFree(int n)
+    // A display is taken while the server named in its lock file runs. A lock or socket left by a server that was
+    // killed is stale: Xvfb reclaims it, so on a shared machine dead runs do not use up the display numbers.
+    private static bool IsTaken(int n)
     {
         var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return !File.Exists($"/tmp/.X11-unix/X{n}");
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
         try
         {
-            return int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) && pid > 0 && !Directory.Exists($"/proc/{pid}");
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}");
         }
-        catch (IOException) { return false; }
-        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException)
+        {
+            return true;
+        }
     }
 
     private bool Answers() => Tool("xdotool", "getdisplaygeometry");
@@ -67,7 +69,12 @@ public sealed class Xvfb : IDisposable
 
     public void Dispose()
     {
-        if (_process is { HasExited: false }) { _process.Kill(); _process.WaitForExit(5000); }
+        // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
+        if (_process is { HasExited: false })
+        {
+            using (var term = Process.Start(new ProcessStartInfo("kill", $"-TERM {_process.Id}") { RedirectStandardError = true })) term?.WaitForExit(2000);
+            if (!_process.WaitForExit(5000)) { _process.Kill(); _process.WaitForExit(5000); }
+        }
         _process?.Dispose();
     }
 }

@@ -20,6 +20,8 @@ internal static class GameStatics
         SoundManage.ResetForTests();
         ConstData.IsShowADS = false;
         ConstData.IsUseSDK = true;
+        ShowFPS.IsChangeRatio = false;
         D.EnableLog = false;
+        RingToss.Engine.Log.ForgetRecent();
     }
 }

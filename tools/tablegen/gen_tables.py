@@ -160,10 +160,36 @@ TIPS = [
     (34, "Out of rings! Revive with {0} fresh rings?", "圆环用完了！复活并获得{0}个新圆环？",
      "圓環用完了！復活並獲得{0}個新圓環？"),
     (35, "Revive", "复活", "復活"),
+    (36, "Sound", "声音", "聲音"),
+    (37, "Vibration", "振动", "震動"),
+    (38, "Screen shake", "屏幕震动", "螢幕震動"),
+    # the desktop's pause panel
+    (50, "Paused", "已暂停", "已暫停"),
+    (51, "Resume", "继续游戏", "繼續遊戲"),
+    (52, "Settings", "设置", "設定"),
+    (53, "Sound", "音效", "音效"),
+    (54, "Music", "音乐", "音樂"),
+    (55, "Quit", "退出游戏", "退出遊戲"),
     # The desktop's own cards, clear of the game's ids and the gift texts.
     (701, "Ring Toss closed unexpectedly last time", "上次游戏意外关闭了", "上次遊戲意外關閉了"),
     (702, "A crash report was saved here:", "错误报告已保存在：", "錯誤報告已儲存在："),
     (703, "OK", "知道了", "知道了"),
+    # The desktop's settings panel (its title is 52). A language is named in its own words in every column.
+    (721, "Music volume", "音乐音量", "音樂音量"),
+    (722, "Sound volume", "音效音量", "音效音量"),
+    (723, "Language", "语言", "語言"),
+    (724, "System", "跟随系统", "跟隨系統"),
+    (725, "English", "English", "English"),
+    (726, "简体中文", "简体中文", "简体中文"),
+    (727, "繁體中文", "繁體中文", "繁體中文"),
+    (728, "Ads", "广告", "廣告"),
+    (729, "Fullscreen", "全屏", "全螢幕"),
+    (730, "Lower the resolution when slow", "卡顿时降低分辨率", "卡頓時降低解析度"),
+    (731, "Reset", "重置", "重設"),
+    (732, "Reduced motion", "减少动态效果", "減少動態效果"),
+    (733, "Pause when the window loses focus", "窗口失去焦点时暂停", "視窗失去焦點時暫停"),
+    (734, "Version {0}", "版本 {0}", "版本 {0}"),
+    (735, "Done", "完成", "完成"),
 ]
 GIFT_TIP_BASE = 100
 

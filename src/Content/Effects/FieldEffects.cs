@@ -113,6 +113,10 @@ public static class FieldEffects
 
     public const float BannerSeconds = 1.0f;
 
+    // The canvas is never narrower than 1080 units: at its largest the banner's glow (780 wide) stays inside the
+    // window at any shape, where a slam from 2.3 times had spilled over both edges of a portrait window.
+    public const float BannerMaxScale = 1.3f;
+
     private static readonly Lazy<Sprite> GlowSprite = new(() => SpriteFactory.RoundedRect(64, 64, 30, Color.White, name: "UI/PerfectGlow"));
 
     // Big bold gold-on-ink letters that slam in over their size, settle, swell a little and fade.
@@ -144,7 +148,7 @@ public static class FieldEffects
         .Tint("Wave2", (0f, Color.White.WithAlpha(0f)), (0.15f, Color.White.WithAlpha(0.7f)), (0.75f, Color.White.WithAlpha(0f)))));
 
     private static readonly Lazy<AnimatorController> BannerController = new(() => Once(new AnimationClip("PerfectBanner", BannerSeconds)
-        .Scale("", (0f, new Vector3(2.3f)), (0.12f, new Vector3(0.9f)), (0.2f, new Vector3(1.04f)), (0.26f, Vector3.One), (BannerSeconds, new Vector3(1.12f)))
+        .Scale("", (0f, new Vector3(BannerMaxScale)), (0.12f, new Vector3(0.9f)), (0.2f, new Vector3(1.04f)), (0.26f, Vector3.One), (BannerSeconds, new Vector3(1.08f)))
         .Opacity("", (0f, 0f), (0.06f, 1f), (0.6f, 1f), (BannerSeconds, 0f))
         .Tint("Label", (0f, Color.White), (0.12f, Color.White), (0.3f, new Color(1f, 0.86f, 0.3f)))));
 

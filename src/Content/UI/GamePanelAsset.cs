@@ -58,7 +58,8 @@ internal static class GamePanelAsset
         flags.AddComponent<RowLayout>().Spacing = 16;
         panel.Flag = flags.SceneObject;
 
-        panel.Score = PanelKit.Title(top, "Score", "0", 112, PanelKit.TopCentre, new Vector2(900, 124), new Vector2(0, -212), outline: 6);
+        // Tucked under the markers: the waiting ring swings just below it and must not cover the digits.
+        panel.Score = PanelKit.Title(top, "Score", "0", 100, PanelKit.TopCentre, new Vector2(900, 108), new Vector2(0, -196), outline: 6);
     }
 
     // A round badge with its level number; the current level's badge wears the bar's theme colour.
@@ -116,8 +117,8 @@ internal static class GamePanelAsset
     private static void BuildSideMenu(UI_GamePanel panel)
     {
         var bottomLeft = new Vector2(0, 0);
-        var closed = new Vector2(-292, BottomInset);
-        var size = new Vector2(424, 150);
+        var closed = new Vector2(-422, BottomInset);
+        var size = new Vector2(554, 150);
 
         var card = UiKit.Image(panel, "Left", UiSprites.Card, sliced: true);
         card.Rect.Pin(bottomLeft, size, closed);
@@ -128,24 +129,45 @@ internal static class GamePanelAsset
         var gear = PanelKit.Picture(card, "Gear", PanelSprites.Gear, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-18, 0), PanelKit.Accent);
         UiKit.Shadow(gear, 5);
 
-        panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn);
-        panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.VibrateOff);
+        panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn, SoundTip, 0);
+        // A desktop has nothing to vibrate: there the switch turns the screen shake of a perfect landing on and off.
+        panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.VibrateOff, VibrationTip, ScreenShakeTip);
+
+        var settings = PanelKit.Picture(card, "SettingsBtn", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(290, 0), Color.FromBytes(92, 148, 255));
+        settings.TakesTouches = true;
+        PanelKit.Picture(settings, "Icon", PanelSprites.Sliders, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
+        Caption(settings, SettingsTip, 0);
+        panel.SettingsBtn = settings.AddComponent<Button>();
 
         panel.LeftEnd = PanelKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, BottomInset)).SceneObject;
         panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;
     }
 
-    // A round switch: the on-picture shows while it is on, the off-picture while it is off.
-    private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite)
+    private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38, SettingsTip = 52;
+
+    // A round switch with its name over it: the on-picture shows while it is on, the off-picture while it is off.
+    private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite, int tip, int desktopTip)
     {
         var back = PanelKit.Picture(card, name, PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(x, 0), Color.FromBytes(92, 148, 255));
         back.TakesTouches = true;
+        Caption(back, tip, desktopTip);
         var on = PanelKit.Picture(back, "On", onSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
         var off = PanelKit.Picture(back, "Off", offSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
         var toggle = back.AddComponent<Toggle>();
         toggle.OnGraphic = on;
         toggle.OffGraphic = off;
         return toggle;
+    }
+
+    // A round button's name over it: two lines at most, within its own column (the buttons are 130 apart).
+    private static void Caption(Image button, int tip, int desktopTip)
+    {
+        var caption = PanelKit.Title(button, "Caption", "", 30, PanelKit.TopCentre, new Vector2(128, 76), new Vector2(0, 44), outline: 3);
+        caption.Wrap = true;
+        caption.MinSize = 22;
+        var words = caption.AddComponent<LocalisedText>();
+        words.TipId = tip;
+        words.DesktopTipId = desktopTip;
     }
 
     private static void BuildGiftButton(UI_GamePanel panel)
@@ -238,9 +260,10 @@ internal static class GamePanelAsset
         edgeBottom.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -10);
 
         var content = PanelKit.Box(bandRect, "Content", PanelKit.Centre, new Vector2(900, 300), Vector2.Zero);
-        PanelKit.Picture(content, "Crown", UiSprites.Boss, new Vector2(0.5f), new Vector2(230, 230), new Vector2(-250, 10));
+        // The crown and the word together are centred on the band, so they grow evenly to both edges.
+        PanelKit.Picture(content, "Crown", UiSprites.Boss, new Vector2(0.5f), new Vector2(230, 230), new Vector2(-285, 10));
         var text = UiKit.Label(content, "Title", "BOSS", 210, Color.White, bold: true);
-        text.Rect.Pin(PanelKit.Centre, new Vector2(560, 260), new Vector2(130, 0));
+        text.Rect.Pin(PanelKit.Centre, new Vector2(560, 260), new Vector2(95, 0));
         text.Wrap = false;
         UiKit.Shadow(text, 14, Color.FromBytes(90, 0, 30).WithAlpha(0.6f));
         UiKit.Outline(text, 8, Color.FromBytes(110, 10, 40));
@@ -258,7 +281,8 @@ internal static class GamePanelAsset
             .Scale("Band", (0f, new Vector3(1, 0.05f, 1)), (0.16f, new Vector3(1, 1.12f, 1)), (0.24f, Vector3.One),
                 (1.35f, Vector3.One), (BossIntroSeconds, new Vector3(1, 0.6f, 1)))
             .Opacity("Band", (0f, 0.4f), (0.12f, 1f), (1.35f, 1f), (BossIntroSeconds, 0f))
-            .Scale("Band/Content", (0f, new Vector3(3f, 3f, 1)), (0.12f, new Vector3(3f, 3f, 1)), (0.3f, new Vector3(0.88f, 0.88f, 1)),
+            // The crown and the word span about 800 units: at 1.3 times they still fit the narrowest canvas (1080).
+            .Scale("Band/Content", (0f, new Vector3(1.3f, 1.3f, 1)), (0.12f, new Vector3(1.3f, 1.3f, 1)), (0.3f, new Vector3(0.88f, 0.88f, 1)),
                 (0.4f, new Vector3(1.07f, 1.07f, 1)), (0.48f, Vector3.One), (1.35f, new Vector3(1.04f, 1.04f, 1)), (BossIntroSeconds, new Vector3(1.25f, 1.25f, 1)))
             .AddEvent(BossIntroSeconds, "RemoveBossState");
         var controller = new AnimatorController("BossStage");

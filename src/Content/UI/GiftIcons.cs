@@ -36,12 +36,18 @@ internal static class GiftIcons
         ("gift_spring", Color.FromBytes(196, 244, 232), Spring),
     };
 
+    // Drawn once per process, on a worker from the start: drawn when the album first opened, the fourteen pictures
+    // held it back for about a second.
+    private static readonly Lazy<Sprite>[] Pictures = Gifts
+        .Select(g => new Lazy<Sprite>(() => Draw(g.Name, g.Badge, g.Paint), LazyThreadSafetyMode.ExecutionAndPublication))
+        .ToArray();
+
     public static void Register(AssetRegistry assets)
     {
-        foreach (var gift in Gifts)
+        for (var i = 0; i < Gifts.Length; i++)
         {
-            var g = gift;
-            assets.Register("UI/Gift/" + g.Name, () => Draw(g.Name, g.Badge, g.Paint));
+            var picture = Pictures[i];
+            assets.RegisterPrepared("UI/Gift/" + Gifts[i].Name, () => picture.Value);
         }
     }
 

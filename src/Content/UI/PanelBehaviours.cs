@@ -98,6 +98,11 @@ public sealed class Pulse : Component
 
     protected override void OnFrame()
     {
+        if (World.Platform.ReducedMotion)
+        {
+            Transform.LocalScale = Vector3.One;
+            return;
+        }
         _time += World.Clock.UnscaledDelta;
         var s = 1f + Amount * MathF.Sin(_time * Speed);
         Transform.LocalScale = new Vector3(s, s, 1);
@@ -187,16 +192,27 @@ public sealed class FollowText : Component
 public sealed class LocalisedText : Component
 {
     public int TipId;
+    /// <summary>The tip on a desktop, where a phone's word would be wrong (no desktop vibrates); 0 for the same.</summary>
+    public int DesktopTipId;
     public string English = "";
     public string ChineseSimplified = "";
     public string ChineseTraditional = "";
 
     protected override void OnEnabled()
     {
+        World.Platform.LanguageChanged += Write;
+        Write();
+    }
+
+    protected override void OnDisabled() => World.Platform.LanguageChanged -= Write;
+
+    private void Write()
+    {
         if (GetComponent<Text>() is not { } text) return;
         if (TipId != 0)
         {
-            text.Value = SystemLanguageUtils.getInstance().GetDescribe(TipId);
+            var desktop = World.Platform.Kind is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
+            text.Value = SystemLanguageUtils.getInstance().GetDescribe(desktop && DesktopTipId != 0 ? DesktopTipId : TipId);
             return;
         }
         text.Value = World.Platform.Language switch
@@ -218,5 +234,22 @@ public sealed class ShowWhenAdsOn : Component
         if (Target is null) return;
         var on = GameAccountCahche.GetInstance().GameCacheInfo.IsShowADS;
         if (Target.ActiveSelf != on) Target.SetActive(on);
+    }
+}
+
+/// <summary>A slide switch's look: the pill takes the on or off colour and the knob sits right while on, left while off.</summary>
+public sealed class SwitchLook : Component
+{
+    public Toggle Toggle = null!;
+    public Image Knob = null!;
+    public Color OnColor = Color.White;
+    public Color OffColor = Color.White;
+    public float Travel = 45f;
+
+    protected override void OnFrame()
+    {
+        var on = Toggle.IsOn;
+        if (GetComponent<Image>() is { } back) back.Color = on ? OnColor : OffColor;
+        Knob.Rect.AnchoredPosition = new Vector2(on ? Travel : -Travel, 0);
     }
 }

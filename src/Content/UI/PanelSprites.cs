@@ -17,6 +17,7 @@ internal static class PanelSprites
     public const string Button = "UI/Panel/button";
     public const string Pill = "UI/Panel/pill";
     public const string Gear = "UI/Panel/icon_gear";
+    public const string Sliders = "UI/Panel/icon_sliders";
     public const string SoundOn = "UI/Panel/icon_sound";
     public const string SoundOff = "UI/Panel/icon_mute";
     public const string Vibrate = "UI/Panel/icon_vibrate";
@@ -41,6 +42,7 @@ internal static class PanelSprites
         assets.RegisterPrepared(Button, DrawButton);
         assets.RegisterPrepared(Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
         assets.RegisterPrepared(Gear, DrawGear);
+        assets.RegisterPrepared(Sliders, DrawSliders);
         assets.RegisterPrepared(SoundOn, () => DrawSpeaker(muted: false));
         assets.RegisterPrepared(SoundOff, () => DrawSpeaker(muted: true));
         assets.RegisterPrepared(Vibrate, () => DrawVibrate(off: false));
@@ -81,6 +83,23 @@ internal static class PanelSprites
         c.FillRoundedRect(new RectF(0, 0, w, h - 12), 56, Color.White, Color.FromBytes(228, 228, 236));
         c.Fill(PixelCanvas.RoundedRectShape(new RectF(18, 10, w - 36, 34), 17), new Color(1, 1, 1, 0.5f), outer);
         return c.ToSprite(Button, new Vector4(58, 58, 58, 58));
+    }
+
+    // Three mixer sliders: the settings.
+    private static Sprite DrawSliders()
+    {
+        const int s = 128;
+        var c = new PixelCanvas(s, s);
+        float[] knobs = [44, 84, 60];
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 32 + i * 32;
+            c.Line(new Vector2(18, y), new Vector2(110, y), 14, Edge);
+            c.Line(new Vector2(18, y), new Vector2(110, y), 6, Color.White);
+            c.FillCircle(new Vector2(knobs[i], y), 15, Edge);
+            c.FillCircle(new Vector2(knobs[i], y), 10, Color.White);
+        }
+        return c.ToSprite(Sliders);
     }
 
     private static Sprite DrawGear()

@@ -18,9 +18,11 @@ public static class UiContent
         assets.Register(UI_Combo.PATH, new Template("UI_Combo", ElementAssets.Combo));
         assets.Register(GamePanelAsset.Path, new Template(UI_GamePanel.NAME, GamePanelAsset.Build));
         assets.Register(EndPanelAsset.Path, new Template(UI_EndPanel.NAME, EndPanelAsset.Build));
+        assets.Register(PausePanelAsset.Path, new Template(UI_PausePanel.NAME, PausePanelAsset.Build));
         assets.Register(GiftPanelAssets.GiftPanelPath, new Template(UI_GiftPanel.NAME, GiftPanelAssets.GiftPanel));
         assets.Register(GiftPanelAssets.GotPanelPath, new Template(UI_GotPanel.NAME, GiftPanelAssets.GotPanel));
         assets.Register(CrashPanelAsset.Path, new Template(UI_CrashPanel.NAME, CrashPanelAsset.Build));
+        assets.Register(SettingsPanelAsset.Path, new Template(UI_SettingsPanel.NAME, SettingsPanelAsset.Build));
         assets.Register(UI_GiftItem.PATH, new Template("UI_GiftItem", GiftPanelAssets.GiftItem));
     }
 }

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace RingToss.Engine.RaylibHost.Rendering;
 
 /// <summary>
-/// Draws a frame into an off-screen target at the drawing resolution and stretches it over the window, when the
-/// game asked for a resolution below the window's size. At full size it stays out of the way.
+/// Draws a frame into an off-screen target at the drawing resolution and scales it up over the window, when the
+/// drawing resolution is below the window's size (it has the window's aspect, so the picture keeps its shape). At
+/// full size it stays out of the way.
 /// </summary>
 internal sealed class RenderScaler : IDisposable
 {

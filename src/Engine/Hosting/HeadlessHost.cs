@@ -24,10 +24,12 @@ public sealed class HeadlessHost : IDisposable
     private Vector2 _pointer;
     private bool _pointerDown;
 
+    /// <summary>Resizes the window; the drawing resolution follows at the platform's drawing scale.</summary>
     public void SetScreenSize(int width, int height)
     {
-        World.Platform.ScreenWidth = World.Platform.WindowWidth = width;
-        World.Platform.ScreenHeight = World.Platform.WindowHeight = height;
+        World.Platform.WindowWidth = width;
+        World.Platform.WindowHeight = height;
+        World.Platform.ApplyRenderScale();
     }
 
     public void Step(float dt = DefaultStep)
@@ -70,6 +72,15 @@ public sealed class HeadlessHost : IDisposable
         PointerDown(position);
         Step(dt);
         PointerUp();
+        Step(dt);
+    }
+
+    /// <summary>Press and release between two frames, as an instant click or a touchpad's tap comes.</summary>
+    public void InstantClick(Vector2 position, float dt = DefaultStep)
+    {
+        _pointer = position;
+        World.Input.PressPointer();
+        World.Input.ReleasePointer();
         Step(dt);
     }
 

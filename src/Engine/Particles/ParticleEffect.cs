@@ -100,8 +100,17 @@ public sealed class ParticleEffect : Component
     /// <summary>Emits particles now, outside the cycle.</summary>
     public void Emit(int count)
     {
+        if (World.Platform.ReducedMotion)
+        {
+            // A share of every emission, carried over so a steady rate of one at a time thins out too.
+            _reducedCarry += count * PlatformServices.ReducedParticleShare;
+            count = (int)MathF.Floor(_reducedCarry);
+            _reducedCarry -= count;
+        }
         for (var i = 0; i < count; i++) Spawn(i, count);
     }
+
+    private float _reducedCarry;
 
     public Color ColorOf(in Particle p) => p.StartColor * ColorOverLife.Sample(p.Life);
     public float SizeOf(in Particle p) => p.StartSize * SizeOverLife.Sample(p.Life);

@@ -8,11 +8,43 @@ public readonly record struct LogEntry(LogType Type, string Message, string Stac
 
 /// <summary>
 /// The engine's log. Every message raises <see cref="Received"/> on the thread that logged it
-/// (so listeners must be thread-safe), and is echoed to the console unless switched off.
+/// (so listeners must be thread-safe), and is echoed to the console unless switched off. The last
+/// <see cref="RecentCapacity"/> messages are kept, so a listener that starts late (an on-screen console made with
+/// a later scene) can still be handed what was logged at start-up.
 /// </summary>
 public static class Log
 {
-    public static event Action<LogEntry>? Received;
+    public const int RecentCapacity = 2000;
+
+    private static readonly object Gate = new();
+    private static readonly Queue<LogEntry> Recent = new();
+    private static Action<LogEntry>? _received;
+
+    public static event Action<LogEntry>? Received
+    {
+        add { lock (Gate) _received += value; }
+        remove { lock (Gate) _received -= value; }
+    }
+
+    /// <summary>
+    /// Hands the listener the messages kept so far, oldest first, then every later one: each message exactly once,
+    /// whichever thread logs meanwhile.
+    /// </summary>
+    public static void ReceiveWithRecent(Action<LogEntry> listener)
+    {
+        // Handed over under the lock, so a message logged meanwhile on another thread comes after them, not before.
+        lock (Gate)
+        {
+            foreach (var entry in Recent) Deliver(listener, entry);
+            _received += listener;
+        }
+    }
+
+    /// <summary>Forgets the kept messages (a test that starts a fresh game in the same process).</summary>
+    public static void ForgetRecent()
+    {
+        lock (Gate) Recent.Clear();
+    }
 
     public static bool EchoToConsole { get; set; } = true;
 
@@ -28,14 +60,23 @@ public static class Log
             var line = type == LogType.Log ? message : $"[{type}] {message}";
             if (type == LogType.Log) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
         }
-        var handlers = Received;
-        if (handlers is null) return;
         var entry = new LogEntry(type, message, stackTrace, Environment.CurrentManagedThreadId);
-        foreach (Action<LogEntry> h in handlers.GetInvocationList())
+        Action<LogEntry>? handlers;
+        // Kept and the listeners read under one lock: a listener that joins meanwhile gets the message once.
+        lock (Gate)
         {
-            try { h(entry); }
-            catch (Exception e) when (EchoToConsole) { Console.Error.WriteLine($"log listener failed: {e.Message}"); }
-            catch { /* a broken listener must not break logging */ }
+            if (Recent.Count == RecentCapacity) Recent.Dequeue();
+            Recent.Enqueue(entry);
+            handlers = _received;
         }
+        if (handlers is null) return;
+        foreach (Action<LogEntry> h in handlers.GetInvocationList()) Deliver(h, entry);
+    }
+
+    private static void Deliver(Action<LogEntry> listener, LogEntry entry)
+    {
+        try { listener(entry); }
+        catch (Exception e) when (EchoToConsole) { Console.Error.WriteLine($"log listener failed: {e.Message}"); }
+        catch { /* a broken listener must not break logging */ }
     }
 }

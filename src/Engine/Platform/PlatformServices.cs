@@ -42,16 +42,37 @@ public class PlatformServices
     public int WindowHeight { get; set; } = 1920;
     public bool FullScreen { get; private set; }
 
+    /// <summary>
+    /// The drawing resolution as a share of the window's size, the same on both axes (1: full). The window keeps its
+    /// size and the picture is scaled up to fill it, so a lowered resolution is blurrier but never stretched.
+    /// </summary>
+    public float RenderScale { get; private set; } = 1f;
+
+    /// <summary>The smallest drawing scale: below it a picture is no longer readable.</summary>
+    public const float MinRenderScale = 0.25f;
+
     /// <summary>Raised when the game asks for another resolution; the window host turns it into a drawing scale.</summary>
     public event Action<int, int, bool>? ResolutionRequested;
 
+    /// <summary>
+    /// Asks for a resolution. A desktop window keeps its size, so the request becomes a drawing scale of the
+    /// window: the larger share of the two sides that still fits the request, kept to the window's aspect.
+    /// </summary>
     public virtual void SetResolution(int width, int height, bool fullScreen)
     {
         if (width <= 0 || height <= 0) { Log.Warning($"SetResolution: ignored {width}x{height}."); return; }
         FullScreen = fullScreen;
-        ScreenWidth = width;
-        ScreenHeight = height;
+        var scale = WindowWidth > 0 && WindowHeight > 0 ? MathF.Min((float)width / WindowWidth, (float)height / WindowHeight) : 1f;
+        RenderScale = Math.Clamp(scale, MinRenderScale, 1f);
+        ApplyRenderScale();
         ResolutionRequested?.Invoke(width, height, fullScreen);
+    }
+
+    /// <summary>Sets the drawing resolution from the window's size and the drawing scale; hosts call it when the window changes.</summary>
+    public void ApplyRenderScale()
+    {
+        ScreenWidth = Math.Max(1, (int)MathF.Round(WindowWidth * RenderScale));
+        ScreenHeight = Math.Max(1, (int)MathF.Round(WindowHeight * RenderScale));
     }
 
     public RuntimePlatform Kind { get; set; } =
@@ -60,7 +81,59 @@ public class PlatformServices
 
     public bool IsEditor => Kind is RuntimePlatform.LinuxEditor or RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor;
 
-    public SystemLanguage Language { get; set; } = DetectLanguage();
+    private SystemLanguage _language = DetectLanguage();
+
+    /// <summary>The language texts are shown in: the OS locale's, unless the player chose one.</summary>
+    public SystemLanguage Language
+    {
+        get => _language;
+        set
+        {
+            if (_language == value) return;
+            _language = value;
+            LanguageChanged?.Invoke();
+        }
+    }
+
+    /// <summary>Raised when <see cref="Language"/> changes, so every shown text can be written again.</summary>
+    public event Action? LanguageChanged;
+
+    /// <summary>The language a settings value names: "System" is the OS locale's.</summary>
+    public static SystemLanguage LanguageOf(string setting) => setting switch
+    {
+        "English" => SystemLanguage.English,
+        "ChineseSimplified" => SystemLanguage.ChineseSimplified,
+        "ChineseTraditional" => SystemLanguage.ChineseTraditional,
+        _ => DetectLanguage(),
+    };
+
+    private bool _hasFocus = true;
+
+    /// <summary>The window has the keyboard focus; hosts keep it current (headless: always).</summary>
+    public bool HasFocus
+    {
+        get => _hasFocus;
+        set
+        {
+            if (_hasFocus == value) return;
+            _hasFocus = value;
+            FocusChanged?.Invoke(value);
+        }
+    }
+
+    public event Action<bool>? FocusChanged;
+
+    /// <summary>The window covers the screen (borderless fullscreen); hosts keep it current.</summary>
+    public bool WindowFullscreen { get; set; }
+
+    /// <summary>Raised when the game asks for fullscreen on or off; the window host does it.</summary>
+    public event Action<bool>? FullscreenRequested;
+
+    public void RequestFullscreen(bool on)
+    {
+        if (FullscreenRequested is null) WindowFullscreen = on;
+        else FullscreenRequested(on);
+    }
 
     /// <summary>Read-only packaged files, next to the executable.</summary>
     public string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
@@ -78,6 +151,14 @@ public class PlatformServices
             catch (NetworkInformationException) { return NetworkReachability.NotReachable; }
         }
     }
+
+    /// <summary>
+    /// The player asked for less motion: no camera shake, fewer particles (<see cref="ReducedParticleShare"/> of
+    /// them), and widgets that pulse stand still.
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
+    public const float ReducedParticleShare = 0.35f;
 
     /// <summary>A desktop has no motor: the window host answers with a short camera shake.</summary>
     public event Action? VibrationRequested;

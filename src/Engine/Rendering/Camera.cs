@@ -159,6 +159,6 @@ public sealed class Camera : Component
 
     private void OnVibration()
     {
-        if (ShakeOnVibrate && RenderEnvironment.Of(World).MainCamera == this) Shake();
+        if (ShakeOnVibrate && !World.Platform.ReducedMotion && RenderEnvironment.Of(World).MainCamera == this) Shake();
     }
 }

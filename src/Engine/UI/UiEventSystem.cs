@@ -158,6 +158,19 @@ public sealed class UiEventSystem : IFrameSystem
         return true;
     }
 
+    /// <summary>Clicks an object from code, as a tap on it would: the nearest click receivers at or above it get the click.</summary>
+    public void Click(SceneObject target)
+    {
+        if (target.IsDestroyedOrPending || !target.ActiveInHierarchy) return;
+        FindUp<IClickReceiver>(target, out var owner);
+        if (owner is null) return;
+        _event.PressPosition = _event.Position;
+        _event.PressedObject = target;
+        _event.IsDragging = false;
+        Deliver<IClickReceiver>(owner, static (r, e) => r.OnClick(e));
+        _event.PressedObject = null;
+    }
+
     // ---- routing -------------------------------------------------------------------------
 
     private void Route()

@@ -13,6 +13,7 @@ public sealed class UiRenderer
     private readonly Stack<RectF> _clips = new();
     private UiDrawList _list = null!;
     private float _screenHeight;
+    private UiFocus? _focus;
 
     /// <summary>Graphics drawn in the last build (after culling).</summary>
     public int GraphicCount { get; private set; }
@@ -23,6 +24,7 @@ public sealed class UiRenderer
         list.Clear();
         GraphicCount = 0;
         _screenHeight = world.Platform.ScreenHeight;
+        _focus = world.FindSystem<UiFocus>();
         var ui = UiEventSystem.Of(world);
         ui.UpdateLayout();
         var canvases = ui.Canvases;
@@ -67,6 +69,7 @@ public sealed class UiRenderer
             if (components[i] is Graphic { IsActiveAndEnabled: true } g) Emit(g, alpha);
         var children = t.Children;
         for (var i = 0; i < children.Count; i++) Visit(children[i], alpha);
+        if (_focus?.Focused is { } focused && focused.SceneObject == o) EmitFocusFrame(_focus, alpha);
         if (clipped)
         {
             _clips.Pop();
@@ -119,6 +122,31 @@ public sealed class UiRenderer
                 _list.AddText(new UiTextLine(l.Text, new Vector2(p.X, h - p.Y), size, c, l.Bold));
             }
         }
+    }
+
+    // Four bars around the focused widget, over it and its children.
+    private void EmitFocusFrame(UiFocus focus, float alpha)
+    {
+        if (focus.FrameBounds() is not { } ui) return;
+        var r = ToScreen(ui);
+        var w = focus.FrameWidth;
+        var c = focus.FrameColor;
+        c = c with { A = c.A * alpha };
+        var first = _list.VertexCount;
+        Bar(r.X, r.Y, r.Width, w, c);
+        Bar(r.X, r.YMax - w, r.Width, w, c);
+        Bar(r.X, r.Y + w, w, r.Height - 2 * w, c);
+        Bar(r.XMax - w, r.Y + w, w, r.Height - 2 * w, c);
+        _list.AddQuads(first, 4, Sprite.White, null);
+    }
+
+    private void Bar(float x, float y, float width, float height, Color c)
+    {
+        // Bottom-left, top-left, top-right, bottom-right, as widget quads come (drawing pixels, Y down).
+        _list.AddVertex(new UiVertex(new Vector2(x, y + height), new Vector2(0, 1), c));
+        _list.AddVertex(new UiVertex(new Vector2(x, y), new Vector2(0, 0), c));
+        _list.AddVertex(new UiVertex(new Vector2(x + width, y), new Vector2(1, 0), c));
+        _list.AddVertex(new UiVertex(new Vector2(x + width, y + height), new Vector2(1, 1), c));
     }
 
     private RectF ToScreen(RectF ui) => new(ui.X, _screenHeight - ui.YMax, ui.Width, ui.Height);

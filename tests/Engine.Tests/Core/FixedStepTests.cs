@@ -24,6 +24,24 @@ public sealed class FixedStepTests : IDisposable
         Assert.Equal(expected, _host.World.Stats.FixedStepsRun);
     }
 
+    [Theory]
+    [InlineData(1f, 0.02f, 1)]
+    [InlineData(1f, 0.05f, 2)]
+    [InlineData(0.5f, 1f / 60f, 0)]
+    [InlineData(10f, 0.04f, 2)]
+    public void After_a_long_frame_hits_the_cap_its_backlog_is_dropped_and_the_next_frame_owes_only_its_own_steps(float longFrame, float next, int expected)
+    {
+        var o = new SceneObject("a");
+        var c = o.AddComponent<ActionComponent>();
+        var steps = 0;
+        c.Fixed = () => steps++;
+        _host.Step(longFrame);
+        Assert.Equal(_host.World.Clock.MaxFixedStepsPerFrame, steps);
+        steps = 0;
+        _host.Step(next);
+        Assert.Equal(expected, steps);
+    }
+
     [Fact]
     public void Sixty_frames_a_second_make_fifty_steps_a_second()
     {

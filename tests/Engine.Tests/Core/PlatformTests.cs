@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using RingToss.Engine;
 
 namespace RingToss.Engine.Tests.Core;
@@ -38,6 +39,65 @@ public sealed class PlatformTests
         t.Join();
         var entry = Assert.Single(capture.Entries, e => e.Message == "from a worker");
         Assert.NotEqual(Environment.CurrentManagedThreadId, entry.ThreadId);
+    }
+
+    [Fact]
+    public void A_late_listener_is_handed_what_was_logged_before_it_and_every_message_once_while_workers_log()
+    {
+        var echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        var heard = new ConcurrentQueue<string>();
+        void Listen(LogEntry e) { if (e.Message.StartsWith("late-test ")) heard.Enqueue(e.Message); }
+        try
+        {
+            Log.ForgetRecent();
+            Log.Warning("late-test before");
+            // Workers keep logging while the listener joins: none of their messages may be lost or heard twice.
+            var workers = Enumerable.Range(0, 4).Select(w => new Thread(() =>
+            {
+                for (var i = 0; i < 200; i++) Log.Info($"late-test {w}-{i}");   // fewer than are kept: none may go
+            })).ToArray();
+            foreach (var t in workers) t.Start();
+            Log.ReceiveWithRecent(Listen);
+            foreach (var t in workers) t.Join();
+
+            var all = heard.ToArray();
+            Assert.Equal("late-test before", all[0]);
+            Assert.Equal(801, all.Length);
+            Assert.Equal(all.Length, all.Distinct().Count());
+        }
+        finally
+        {
+            Log.Received -= Listen;
+            Log.EchoToConsole = echo;
+        }
+    }
+
+    [Fact]
+    public void The_kept_messages_are_the_last_ones_up_to_the_capacity()
+    {
+        var echo = Log.EchoToConsole;
+        Log.EchoToConsole = false;
+        var heard = new List<string>();
+        void Listen(LogEntry e) { if (e.Message.StartsWith("kept-test ")) heard.Add(e.Message); }
+        try
+        {
+            Log.ForgetRecent();
+            for (var i = 0; i < Log.RecentCapacity + 10; i++) Log.Info($"kept-test {i}");
+            Log.ReceiveWithRecent(Listen);
+            // Other tests may log meanwhile, so only the newest are sure to be kept; the oldest ten have gone.
+            Assert.InRange(heard.Count, 1, Log.RecentCapacity);
+            Assert.Equal($"kept-test {Log.RecentCapacity + 9}", heard[^1]);
+            Assert.DoesNotContain("kept-test 9", heard);
+            var numbers = heard.Select(h => int.Parse(h["kept-test ".Length..])).ToArray();
+            Assert.Equal(Enumerable.Range(numbers[0], numbers.Length), numbers);
+        }
+        finally
+        {
+            Log.Received -= Listen;
+            Log.EchoToConsole = echo;
+            Log.ForgetRecent();
+        }
     }
 
     [Fact]

@@ -43,6 +43,18 @@ public sealed class EventTests
         Assert.Equal(2, scene.Clicks);
     }
 
+    [Fact]
+    public void A_press_and_release_between_two_frames_is_one_click()
+    {
+        using var scene = new ButtonScene();
+        scene.Host.InstantClick(scene.At);
+        Assert.Equal(1, scene.Clicks);
+        scene.Host.Steps(3);
+        Assert.Equal(1, scene.Clicks);
+        scene.Host.InstantClick(scene.At);
+        Assert.Equal(2, scene.Clicks);
+    }
+
     [Theory]
     [InlineData(0f, 300f, 0)]      // pressed on the button, released on empty space: no click
     [InlineData(60f, 0f, 1)]       // moved a little but still on it (nothing to drag): a click

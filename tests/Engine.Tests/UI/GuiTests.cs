@@ -60,6 +60,32 @@ public sealed class GuiTests
         Assert.Equal(9, console.Frames);      // one call per frame: 1 + 2 + 3 + 2 + 1
     }
 
+    private sealed class WideRow : Component
+    {
+        protected override void OnImmediateGui() => Gui.Window(0, new RectF(0, 0, 320, 960), "Console", () =>
+        {
+            Gui.BeginRow();
+            foreach (var name in new[] { "Clear", "Close", "AddFontSize", "ReduceFontSize", "Collapse" })
+                Gui.Button(name, maxWidth: 200, maxHeight: 100);
+            Gui.EndRow();
+            Gui.Label("under the row");
+        });
+    }
+
+    [Fact]
+    public void A_row_wider_than_its_window_wraps_and_what_follows_goes_under_all_of_it()
+    {
+        using var host = new HeadlessHost(540, 960);
+        new SceneObject("wide").AddComponent<WideRow>();
+        host.Step();
+        var gui = GuiContext.Of(host.World);
+        var buttons = new[] { "Clear", "Close", "AddFontSize", "ReduceFontSize", "Collapse" }.Select(n => ButtonRect(gui, n)).ToArray();
+        Assert.All(buttons, b => Assert.True(b.X >= 0 && b.X + b.Width <= 320, $"a button at {b} runs out of the window"));
+        Assert.True(buttons.Max(b => b.Y) > buttons.Min(b => b.Y), "the row did not wrap");
+        var label = gui.DrawList.Lines.First(l => l.Text == "under the row");
+        Assert.True(label.Position.Y >= buttons.Max(b => b.Y + b.Height), "the next control overlaps the wrapped row");
+    }
+
     [Fact]
     public void ToggleFlipsAndScrollViewScrollsWithTheWheel()
     {

@@ -83,6 +83,31 @@ public class DesktopAdsTests
         }
     }
 
+    [Theory]
+    [InlineData("video", 2f, 0)]           // closed early: nothing paid
+    [InlineData("video", 30f, 1)]          // watched to the end: paid as the close button pays
+    [InlineData("interstitial", 1f, 0)]
+    public void Escape_closes_a_full_screen_ad_as_its_close_button_would(string kind, float seconds, int expectedRewards)
+    {
+        using var host = Started();
+        WaitForLoads(host);
+        new SceneObject("Keys").AddComponent<PanelKeys>();
+        var rewards = 0;
+        ConstData.IsShowADS = true;
+        if (kind == "video") VideoScript.GetInstance()!.ShowRewardedVideo(() => rewards++);
+        else InterstitialIronSourceScript.GetInstance()!.ShowInterstitial();
+        Assert.True(host.Network.IsShowingFullScreen);
+
+        host.RunFor(MathF.Min(seconds, host.Network.Settings.Video.ShowSeconds));
+        host.Host.PressKey(Key.Escape, AdsHost.Dt);
+        host.Step();
+
+        Assert.False(host.Network.IsShowingFullScreen);
+        Assert.Equal(expectedRewards, rewards);
+        Assert.False(UI_PausePanel.IsPaused);
+        Assert.Equal(1f, host.World.Clock.Scale);
+    }
+
     [Fact]
     public void Showing_a_video_that_is_not_loaded_keeps_the_earlier_action_and_stores_nothing()
     {

@@ -14,7 +14,8 @@ public class ReviveThroughVideoTests
     {
         private readonly string _data = Directory.CreateTempSubdirectory("ringtoss-revive-").FullName;
 
-        public GameRun()
+        /// <param name="network">changes to the desktop network's settings before the game starts</param>
+        public GameRun(Action<DesktopAdSettings>? network = null)
         {
             AdsHost.ResetAdStatics();
             ShellHost.ResetGameStatics();
@@ -23,10 +24,12 @@ public class ReviveThroughVideoTests
             Host = new HeadlessHost();
             Host.World.Platform.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
             Host.World.Platform.PersistentDataPath = _data;
+            network?.Invoke(DesktopAdNetwork.Of(Host.World).Settings);
             GameContent.Register(Host.World);
             Host.World.Scenes.Load(GameContent.StartScene);
             var deadline = DateTime.UtcNow.AddSeconds(60);   // packaged tables are read on the thread pool
-            while (!(PlayerControl.Instance is { CirqueInfoList.Count: > 0 } && DesktopAdNetwork.Of(Host.World).Video.IsReady))
+            while (!(PlayerControl.Instance is { CirqueInfoList.Count: > 0 } && Network.Interstitial.IsReady
+                     && (Network.Video.IsReady || Network.Settings.Video.FailLoads)))
             {
                 if (DateTime.UtcNow > deadline) throw new TimeoutException("The game did not reach its first field with a video loaded.");
                 Host.Step(AdsHost.Dt);
@@ -56,6 +59,73 @@ public class ReviveThroughVideoTests
             AdsHost.ResetAdStatics();
             try { Directory.Delete(_data, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>Some rings counted and a score made before the supply ran out.</summary>
+    private static (int Count, int Score) Played(GameRun run)
+    {
+        run.Player.CurNum = 2;
+        run.Player.CurScore += 120;
+        return (run.Player.CurNum, run.Player.CurScore);
+    }
+
+    private static void AssertRevived(GameRun run, (int Count, int Score) before)
+    {
+        Assert.Null(run.EndPanel);
+        Assert.False(run.Player.IsOver);
+        Assert.Equal(run.Player.MaxCirque, run.Player.SurplusNum);
+        Assert.Equal(before.Count, run.Player.CurNum);
+        Assert.Equal(before.Score, run.Player.CurScore);
+        Assert.Contains(run.Player.CirqueInfoList, r => !r.IsDestroyed && !r.IsFall);
+    }
+
+    [Fact]
+    public void Each_failure_revives_through_a_video_loaded_ahead_keeping_count_and_score_with_the_countdown_held_behind_it()
+    {
+        using var run = new GameRun();
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            var before = Played(run);
+            // The next video was asked for as soon as the last one closed: it is ready when the panel shows.
+            Assert.True(run.Network.Video.IsReady, $"no video was ready at failure {attempt + 1}");
+            var panel = run.OutOfRings();
+            run.Host.RunFor(1.2f, AdsHost.Dt);
+            var shown = panel.Time.Value;
+
+            panel.Btn.Press();
+            Assert.True(run.Network.IsShowingFullScreen);
+            run.Host.RunFor(run.Network.Settings.Video.ShowSeconds + 1, AdsHost.Dt);
+            Assert.NotNull(run.EndPanel);
+            Assert.Equal(shown, panel.Time.Value);
+            run.Network.Screen.Video.CloseButton.Press();
+            run.Host.Steps(2, AdsHost.Dt);
+
+            AssertRevived(run, before);
+            Assert.False(ConstData.IsShowADS);
+            Assert.Equal(1f, run.Host.World.Clock.Scale);
+            run.Host.RunFor(run.Network.Settings.Video.LoadSeconds + 0.5f, AdsHost.Dt);
+        }
+    }
+
+    [Fact]
+    public void With_only_an_interstitial_ready_the_revive_follows_it_keeping_count_and_score()
+    {
+        using var run = new GameRun(network => network.Video.FailLoads = true);
+        var before = Played(run);
+        var panel = run.OutOfRings();
+
+        panel.Btn.Press();
+        run.Host.Steps(2, AdsHost.Dt);
+        Assert.True(run.Network.IsShowingFullScreen);
+        Assert.Equal(0f, run.Host.World.Clock.Scale);
+        AssertRevived(run, before);
+
+        run.Network.Screen.Interstitial.CloseButton.Press();
+        run.Host.Steps(2, AdsHost.Dt);
+        Assert.False(run.Network.IsShowingFullScreen);
+        Assert.Equal(1f, run.Host.World.Clock.Scale);
+        Assert.False(ConstData.IsShowADS);
+        AssertRevived(run, before);
     }
 
     [Fact]

@@ -69,6 +69,44 @@ public sealed class ConsoleTests : IDisposable
     }
 
     [Fact]
+    public void Each_list_keeps_its_last_distinct_entries_and_repeats_are_counted_not_listed()
+    {
+        const int max = DebuggerLog.MaxEntries;
+        Log.Warning("kept from the start");
+        for (var i = 0; i < max + 500; i++)
+        {
+            Log.Warning($"warning {i}");
+            Log.Warning("kept from the start");   // a repeat: counted in place, never a new entry
+        }
+
+        foreach (var list in new[] { _console.m_logWarning, _console.m_logEntries })
+        {
+            Assert.Equal(max, list.Count);
+            Assert.Equal(list.Count, list.Select(e => e.desc).Distinct().Count());
+            Assert.Equal(Desc($"warning {max + 499}"), list[^1].desc);
+        }
+        // The oldest distinct text went first; a repeat of a text that has gone comes back as a new entry.
+        Assert.DoesNotContain(_console.m_logWarning, e => e.desc == Desc("warning 0"));
+        Log.Warning("warning 0");
+        Assert.Equal(1, Times(_console.m_logWarning, Desc("warning 0")));
+        Assert.Equal(max, _console.m_logWarning.Count);
+    }
+
+    [Fact]
+    public void Lines_logged_before_the_console_was_made_are_in_it()
+    {
+        Log.Info("before the console");
+        Log.Warning("a start-up warning");
+        Log.Warning("a start-up warning");
+        var later = new SceneObject("LaterConsole").AddComponent<DebuggerLog>();
+        Log.Warning("a start-up warning");
+
+        Assert.Equal(3, Times(later.m_logWarning, Desc("a start-up warning")));
+        Assert.Equal(1, Times(later.m_logLog, Desc("before the console")));
+        Assert.Equal(1, Times(later.m_logEntries, Desc("before the console")));
+    }
+
+    [Fact]
     public void The_filter_buttons_switch_the_shown_list_and_a_second_press_returns_to_the_full_list()
     {
         Log.Info("a message");

@@ -9,5 +9,6 @@ internal static class DiagnosticsStatics
         ShowFPS.IsChangeRatio = false;
         ConstData.IsDebug = true;
         ConstData.IsDrawAppearance = false;
+        RingToss.Engine.Log.ForgetRecent();
     }
 }

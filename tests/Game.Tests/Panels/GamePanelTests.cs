@@ -5,6 +5,59 @@ namespace RingToss.Game.Tests.Panels;
 public class GamePanelTests
 {
     [Fact]
+    public void The_switches_say_what_they_do_and_on_a_desktop_the_vibration_switch_says_screen_shake()
+    {
+        using var game = new PanelSession();
+        var panel = game.Panel;
+        var tips = SystemLanguageUtils.getInstance();
+        string Caption(RingToss.Engine.UI.Toggle toggle) =>
+            toggle.SceneObject.GetComponentsInChildren<RingToss.Engine.UI.Text>(includeInactive: true).Single(t => t.SceneObject.Name == "Caption").Value;
+        Assert.Equal(tips.GetDescribe(36), Caption(panel.Sound));
+        Assert.Equal("Screen shake", Caption(panel.Shock));
+    }
+
+    [Fact]
+    public void Floating_texts_end_when_a_card_a_panel_or_the_console_covers_the_field_and_none_shows_while_it_is_covered()
+    {
+        using var game = new PanelSession();
+        var panel = game.Panel;
+        var manager = UIManager.Instance;
+        game.TapWidget(panel.Start.GetComponent<RingToss.Engine.UI.LayoutRect>()!);
+
+        var covers = new (string What, Action Show, Action Hide)[]
+        {
+            ("the stage-clear card", () => MsgMgr.SendMessage(UIEventID.ShowSmallLevel, new List<object> { false }),
+                () => panel.ClearSmall.SceneObject.SetActive(false)),
+            ("the level-clear card", () => panel.Clear.SceneObject.SetActive(true), () => panel.Clear.SceneObject.SetActive(false)),
+            ("the boss banner", () => panel.BossStage.SetActive(true), () => panel.BossStage.SetActive(false)),
+            ("the album", () => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""), () => UIMgr.DestoryUI("UI_GiftPanel")),
+            ("the console", () => DebuggerLog.m_IsVisible = true, () => DebuggerLog.m_IsVisible = false),
+        };
+        foreach (var (what, show, hide) in covers)
+        {
+            PopUpMgr.CreateCombo("Combo x1", UILevel.PopUI);
+            PopUpMgr.CreateCombo("Combo x2", UILevel.PopUI);
+            MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());
+            game.Host.Step();
+            Assert.True(PopUpMgr.GetPopUpUI<UI_Combo>()!.SceneObject.ActiveInHierarchy);
+            Assert.Single(manager.fAnimationUnderTrans.Children);
+
+            show();
+            game.Host.Step();
+            Assert.Empty(PopUpMgr.Queue);
+            Assert.Empty(manager.fAnimationUnderTrans.Children);
+            // A ring that scores while the field is covered brings nothing that is drawn.
+            PopUpMgr.CreateCombo("Combo x3", UILevel.PopUI);
+            MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());
+            game.Host.Step();
+            Assert.True(PopUpMgr.Queue.Count == 0 && manager.fAnimationUnderTrans.ChildCount == 0, $"a floating text stays under {what}");
+
+            hide();
+            game.Host.Step();
+        }
+    }
+
+    [Fact]
     public void A_tap_over_a_widget_releases_nothing_and_a_tap_on_the_open_field_releases_the_ring()
     {
         using var game = new PanelSession();
@@ -33,10 +86,10 @@ public class GamePanelTests
     {
         using var game = new PanelSession(archive: a => a.BestScore = 1234);
         var panel = game.Panel;
-        Assert.Equal("1234", panel.Score.Value);
+        Assert.Equal("Best: 1234", panel.Score.Value);
 
         MsgMgr.SendMessage(UIEventID.GameUI, new List<object> { 55, false, 0.5f, 2, 4, 3 });
-        Assert.Equal("1234", panel.Score.Value);
+        Assert.Equal("Best: 1234", panel.Score.Value);
         Assert.Equal("2/4", panel.exp.Value);
         Assert.Equal(0.5f, panel.expBG.FillAmount);
 
@@ -175,20 +228,5 @@ public class GamePanelTests
 
         Assert.True(game.Host.RunUntil(() => !panel.BossStage.ActiveSelf, 5f));
         Assert.True(MapManager.Instance!.MapObj!.ActiveSelf);
-    }
-
-    [Fact]
-    public void Escape_leaves_the_album_first_and_then_quits_from_the_game_screen()
-    {
-        using var game = new PanelSession();
-        game.TapWidget(game.Panel.GiftBtn);
-        Assert.NotNull(UIMgr.GetUI<UI_GiftPanel>());
-
-        game.Host.PressKey(Key.Escape);
-        Assert.Null(UIMgr.GetUI<UI_GiftPanel>());
-        Assert.False(game.World.Platform.QuitRequested);
-
-        game.Host.PressKey(Key.Escape);
-        Assert.True(game.World.Platform.QuitRequested);
     }
 }

@@ -99,14 +99,16 @@ public sealed class PlaythroughTests
             Assert.True(game.StepUntil(() => player.CurNum != num || done(), maxFrames: 240), "a ring aimed at the stick did not score");
             var gained = player.CurNum - num;
             Assert.InRange(gained, 1, 2);
-            var points = gained == 2 ? player.CurCircleNumData!.PerfectScore : player.CurCircleNumData!.Score;
+            var ring = player.CurCircleNumData!;
             var won = player.CurNum >= player.NeedNum && num < player.NeedNum;
-            var bonus = won ? (left - 1) * player.CurCircleNumData.PerfectScore : 0;
-            if (player.IsGiftLevel) Assert.Equal(points + bonus, player.CurScore - score);
+            // The count stops at its goal, so a perfect last ring may add only one.
+            var points = gained == 2 ? new[] { ring.PerfectScore } : won ? new[] { ring.Score, ring.PerfectScore } : new[] { ring.Score };
+            var bonus = won ? (left - 1) * ring.PerfectScore : 0;
+            if (player.IsGiftLevel) Assert.Contains(player.CurScore - score, points.Select(p => p + bonus));
             else
             {
                 Assert.InRange(player.ComboNum, 1, combo + 1);
-                Assert.Equal(player.ComboNum * points + bonus, player.CurScore - score);
+                Assert.Contains(player.CurScore - score, points.Select(p => player.ComboNum * p + bonus));
             }
             game.StepUntil(() => bot.WaitingRing is not null || done() || player.SurplusNum < 1, maxFrames: 120);
         }

@@ -174,16 +174,24 @@ public class StartupTests
         Assert.False(File.Exists(Path.Combine(shell.Persistent, GameCache._Archive)));
     }
 
-    [Fact]
-    public void A_stored_screen_size_other_than_the_screen_is_applied_at_the_first_frame()
+    /// <summary>A lowered size in the archive is applied at the first frame as the same share of this window, in its shape.</summary>
+    [Theory]
+    [InlineData(1080, 1920, 648, 1152, 648, 1152)]
+    [InlineData(720, 960, 324, 576, 432, 576)]
+    [InlineData(1280, 720, 324, 576, 768, 432)]
+    public void A_stored_lowered_size_is_applied_at_the_first_frame_as_a_share_of_the_window(int windowWidth, int windowHeight,
+        int storedWidth, int storedHeight, int drawWidth, int drawHeight)
     {
-        using var shell = new ShellHost(1080, 1920);
+        using var shell = new ShellHost(windowWidth, windowHeight);
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
-        info.width = 720;
-        info.height = 1280;
+        info.width = storedWidth;
+        info.height = storedHeight;
         GameCache.GetInstance();
         shell.Host.Step();
-        Assert.Equal((720, 1280, true), (shell.World.Platform.ScreenWidth, shell.World.Platform.ScreenHeight, shell.World.Platform.FullScreen));
+        var p = shell.World.Platform;
+        Assert.Equal((drawWidth, drawHeight, true), (p.ScreenWidth, p.ScreenHeight, p.FullScreen));
+        Assert.Equal((windowWidth, windowHeight), (p.WindowWidth, p.WindowHeight));
+        Assert.True(ShowFPS.IsChangeRatio);
     }
 
     [Fact]

@@ -200,6 +200,9 @@ public sealed class SoakTests(ITestOutputHelper output)
             // Let the new field settle (its first ring made, the old field's end-of-frame destruction done).
             for (var i = 0; i < 2; i++) Step();
             var level = game.Archive.CurLevel;
+            // Every first clear of the shipped levels is credited to exactly one unlocked gift, so the album's
+            // items add up to its total.
+            Assert.Equal(game.Archive.GotNum, game.Archive.GiftList.Sum(g => g.GotNum));
             var count = game.World.CountObjects();
             ObjectCounts.Add(count);
             if (!CountsByLevel.TryGetValue(level, out var list)) CountsByLevel[level] = list = new();

@@ -130,6 +130,37 @@ public class UIMarkTests
         plain.AddComponent<LayoutRect>();
         Assert.Equal("LayoutRect", plain.AddComponent<UIMark>().ComponentName);
     }
+
+    // Each kind added to an object that holds every later kind of the list names it: the order is the rules'.
+    public static TheoryData<int> Kinds() => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11 };
+
+    private static readonly (string Name, Action<SceneObject> Add)[] Order =
+    {
+        ("ScrollView", o => o.AddComponent<ScrollView>()),
+        ("InputField", o => o.AddComponent<InputField>()),
+        ("Button", o => o.AddComponent<Button>()),
+        ("Text", o => o.AddComponent<Text>()),
+        ("RawImage", o => o.AddComponent<RawImage>()),
+        ("Toggle", o => o.AddComponent<Toggle>()),
+        ("Slider", o => o.AddComponent<Slider>()),
+        ("ScrollBar", o => o.AddComponent<ScrollBar>()),
+        ("Image", o => o.AddComponent<Image>()),
+        ("ToggleGroup", o => o.AddComponent<ToggleGroup>()),
+        ("Animator", o => o.AddComponent<RingToss.Engine.Animation.Animator>()),
+        ("Canvas", o => o.AddComponent<Canvas>()),
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void The_twelve_widget_kinds_name_a_mark_in_the_rules_order(int kind)
+    {
+        using var ui = new UiHost();
+        var o = new SceneObject("Widget");
+        o.AddComponent<LayoutRect>();
+        var mark = o.AddComponent<UIMark>();
+        for (var i = Order.Length - 1; i >= kind; i--) Order[i].Add(o);
+        Assert.Equal(Order[kind].Name, mark.ComponentName);
+    }
 }
 
 public class WidgetConvenienceTests

@@ -165,6 +165,13 @@ public sealed class GuiContext : IGuiPhaseSystem
         RectF r;
         if (g.Horizontal)
         {
+            // A row that would run past its area goes on under itself, so a narrow window shows every control.
+            if (g.X > 0 && g.X + w > g.Area.Width)
+            {
+                g.Y += g.RowHeight + spacing;
+                g.X = 0;
+                g.RowHeight = 0;
+            }
             r = new RectF(g.Area.X + g.X, g.Area.Y + g.Y, w, h);
             g.X += w + spacing;
             g.RowHeight = MathF.Max(g.RowHeight, h);
@@ -197,7 +204,7 @@ public sealed class GuiContext : IGuiPhaseSystem
         if (_groups.Count <= 1) return;
         var row = _groups.Pop();
         var parent = _groups.Peek();
-        parent.Y += row.RowHeight + Skin.Spacing;
+        parent.Y += row.Y + row.RowHeight + Skin.Spacing;
     }
 
     // ---- controls -------------------------------------------------------------------------

@@ -12,6 +12,7 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
     private Vector2 _velocity;
     private bool _dragging;
     private LayoutRect? _viewport;
+    private ScrollBar? _bar;
 
     public LayoutRect? Content { get; set; }
     public LayoutRect Viewport
@@ -25,8 +26,27 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
     public bool Inertia { get; set; } = true;
     /// <summary>Share of the flick speed left after one second.</summary>
     public float DecelerationRate { get; set; } = 0.135f;
+    /// <summary>
+    /// The keyboard focus's arrows walk the widgets in the list (scrolling it to keep the focused one in view) instead
+    /// of scrolling it: a list of settings rather than of pictures.
+    /// </summary>
+    public bool ArrowsWalkItems { get; set; }
+
     /// <summary>Canvas units moved per wheel step.</summary>
     public float WheelStep { get; set; } = 80f;
+
+    /// <summary>A bar that shows and sets the vertical position; its handle's size follows what is seen of the content.</summary>
+    public ScrollBar? VerticalScrollBar
+    {
+        get => _bar;
+        set
+        {
+            _bar?.ValueChanged.Remove(OnBarMoved);
+            _bar = value;
+            _bar?.ValueChanged.Add(OnBarMoved);
+            ShowOnBar();
+        }
+    }
 
     public Vector2 Velocity => _velocity;
     public bool IsDragging => _dragging;
@@ -72,6 +92,27 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
 
     protected override void OnFrame()
     {
+        Glide();
+        ShowOnBar();
+    }
+
+    private void OnBarMoved(float value)
+    {
+        _velocity = Vector2.Zero;
+        VerticalPosition = value;
+    }
+
+    private void ShowOnBar()
+    {
+        if (_bar is null || Content is null) return;
+        var view = Viewport.Size.Y;
+        var content = Content.Size.Y * Content.Transform.LocalScale.Y;
+        _bar.Size = content > 0 ? Math.Min(1f, view / content) : 1f;
+        _bar.SetWithoutNotify(VerticalPosition);
+    }
+
+    private void Glide()
+    {
         if (Content is null || _dragging || _velocity == Vector2.Zero) return;
         var dt = World.Clock.UnscaledDelta;
         var moved = MoveBy(_velocity * dt);
@@ -94,6 +135,21 @@ public sealed class ScrollView : Component, IDragReceiver, IWheelReceiver, IPres
         var next = Vector2.Clamp(pos + delta, min, max);
         Content.AnchoredPosition = next;
         return next - pos;
+    }
+
+    /// <summary>Scrolls the least that brings a rectangle of the content wholly into the viewport (its top first).</summary>
+    public void ShowInView(LayoutRect rect)
+    {
+        if (Content is null) return;
+        _velocity = Vector2.Zero;
+        var item = rect.WorldBounds();
+        var view = Viewport.WorldBounds();
+        var move = Vector2.Zero;
+        if (item.YMax > view.YMax) move.Y = view.YMax - item.YMax;
+        else if (item.Y < view.Y) move.Y = MathF.Min(view.Y - item.Y, view.YMax - item.YMax);
+        if (item.X < view.X) move.X = view.X - item.X;
+        else if (item.XMax > view.XMax) move.X = MathF.Max(view.XMax - item.XMax, view.X - item.X);
+        if (move != Vector2.Zero) MoveBy(ToContentUnits(move));
     }
 
     /// <summary>Puts the content back inside its limits (after it changed size).</summary>

@@ -52,8 +52,8 @@ public abstract class Selectable : Component, IPressReceiver, IReleaseReceiver, 
         _pressed = _hovered = false;
     }
 
-    public void OnPress(PointerEvent e) { if (IsInteractable()) _pressed = true; }
-    public void OnRelease(PointerEvent e) => _pressed = false;
+    public virtual void OnPress(PointerEvent e) { if (IsInteractable()) _pressed = true; }
+    public virtual void OnRelease(PointerEvent e) => _pressed = false;
     public void OnPointerEnter(PointerEvent e) => _hovered = true;
     public void OnPointerExit(PointerEvent e) => _hovered = false;
 }
@@ -89,14 +89,32 @@ public sealed class Toggle : Selectable, IClickReceiver
     public Graphic? OnGraphic { get => _onGraphic; set { _onGraphic = value; ShowState(); } }
     public Graphic? OffGraphic { get => _offGraphic; set { _offGraphic = value; ShowState(); } }
 
+    private ToggleGroup? _group;
+
+    /// <summary>The group in which at most one toggle is on; joining it while on turns the others off.</summary>
+    public ToggleGroup? Group
+    {
+        get => _group;
+        set
+        {
+            if (_group == value) return;
+            _group?.Leave(this);
+            _group = value;
+            _group?.Join(this);
+        }
+    }
+
     public bool IsOn
     {
         get => _isOn;
         set
         {
             if (_isOn == value) return;
+            // The last one on in a group that must keep one stays on.
+            if (!value && _group is { AllowSwitchOff: false } g && g.OnlyOneOn(this)) return;
             _isOn = value;
             ShowState();
+            if (value) _group?.TurnOffOthers(this);
             ValueChanged.Invoke(value);
         }
     }
@@ -106,16 +124,75 @@ public sealed class Toggle : Selectable, IClickReceiver
     {
         _isOn = value;
         ShowState();
+        if (value) _group?.TurnOffOthers(this, quiet: true);
     }
+
+    protected override void OnDestroyed() => Group = null;
 
     public void OnClick(PointerEvent e)
     {
         if (IsInteractable()) IsOn = !IsOn;
     }
 
+    // Turned off by its group because another came on.
+    internal void ForceOff()
+    {
+        if (!_isOn) return;
+        _isOn = false;
+        ShowState();
+        ValueChanged.Invoke(false);
+    }
+
     private void ShowState()
     {
         if (_onGraphic is not null) _onGraphic.Enabled = _isOn;
         if (_offGraphic is not null) _offGraphic.Enabled = !_isOn;
+    }
+}
+
+/// <summary>
+/// Keeps at most one of its toggles on (a choice of one: the language): turning one on turns the others off. Unless
+/// <see cref="AllowSwitchOff"/>, a click on the toggle that is on leaves it on.
+/// </summary>
+public sealed class ToggleGroup : Component
+{
+    private readonly List<Toggle> _toggles = new();
+
+    public bool AllowSwitchOff { get; set; }
+
+    public IReadOnlyList<Toggle> Toggles => _toggles;
+
+    /// <summary>The toggle that is on, or null.</summary>
+    public Toggle? ActiveToggle
+    {
+        get
+        {
+            foreach (var t in _toggles) if (t.IsOn) return t;
+            return null;
+        }
+    }
+
+    internal void Join(Toggle toggle)
+    {
+        if (!_toggles.Contains(toggle)) _toggles.Add(toggle);
+        if (toggle.IsOn) TurnOffOthers(toggle, quiet: true);
+    }
+
+    internal void Leave(Toggle toggle) => _toggles.Remove(toggle);
+
+    internal bool OnlyOneOn(Toggle toggle)
+    {
+        foreach (var t in _toggles) if (t != toggle && t.IsOn) return false;
+        return true;
+    }
+
+    internal void TurnOffOthers(Toggle keep, bool quiet = false)
+    {
+        foreach (var t in _toggles.ToArray())
+        {
+            if (t == keep || !t.IsOn) continue;
+            if (quiet) t.SetWithoutNotify(false);
+            else t.ForceOff();
+        }
     }
 }

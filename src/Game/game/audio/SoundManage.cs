@@ -38,6 +38,7 @@ public class SoundManage : QZ_SingletonGameObject<SoundManage>
         if (Music is not null && Music.Clip?.Name == musicName)
         {
             Music.Loop = true;
+            Music.Volume = MusicVolume(World);
             Music.Play();
             return;
         }
@@ -48,7 +49,20 @@ public class SoundManage : QZ_SingletonGameObject<SoundManage>
         }
         Music.Clip = ResLoader.Load<AudioClip>(ConstData.MusicPath + musicName, true);
         Music.Loop = true;
+        Music.Volume = MusicVolume(World);
         Music.Play();
+    }
+
+    /// <summary>The settings' music volume (0-100) as a source volume.</summary>
+    internal static float MusicVolume(World world) => world.Platform.Settings.MusicVolume / 100f;
+    internal static float SoundVolume(World world) => world.Platform.Settings.SoundVolume / 100f;
+
+    /// <summary>Puts the settings' volumes on the music and on every effect player, playing or not.</summary>
+    public void ApplyVolumes()
+    {
+        if (Music is not null) Music.Volume = MusicVolume(World);
+        foreach (var player in soundList)
+            if (player.sourceClip is { } source) source.Volume = SoundVolume(World);
     }
 
     public void StopMusic()
@@ -136,6 +150,7 @@ public class SoundManage : QZ_SingletonGameObject<SoundManage>
             sourceClip.Transform.Position = pos;
             sourceClip.SpatialBlend = is3D ? 1f : 0f;
             sourceClip.Loop = loop;
+            sourceClip.Volume = SoundVolume(sourceClip.World);
             isLoop = loop;
             // A missing clip (already logged by the loader) has no length to time the player by: it stays idle.
             if (sourceClip.Clip is not { } clip) return this;

@@ -4,7 +4,7 @@ using RingToss.Engine;
 
 /// <summary>
 /// Holds the player's archive for the run: read once when made, written when the game goes to the background and
-/// when the holder is destroyed.
+/// when the holder is destroyed. A win waiting on its card is never lost by either.
 /// </summary>
 public class GameAccountCahche : Component
 {
@@ -26,9 +26,21 @@ public class GameAccountCahche : Component
         return Instance!;
     }
 
+    /// <summary>
+    /// While a won stage's or level's card waits for its continue: what that continue stores. Saves write the
+    /// archive with it applied (the live record keeps waiting for the continue), and quitting applies it.
+    /// </summary>
+    public Action<GameCacheInfo>? PendingWin;
+
     public void Save()
     {
-        var text = JsonHelper.SerializeObject(GameCacheInfo);
+        var info = GameCacheInfo;
+        if (PendingWin is { } win)
+        {
+            info = JsonHelper.DeserializeObject<GameCacheInfo>(JsonHelper.SerializeObject(info))!;
+            win(info);
+        }
+        var text = JsonHelper.SerializeObject(info);
         FileUtils.Instance.WriteFileWithBinary(_Archive, Encoding.UTF8.GetBytes(text));
     }
 
@@ -41,6 +53,8 @@ public class GameAccountCahche : Component
     protected override void OnDestroyed()
     {
         if (Instance != this) return;
+        PendingWin?.Invoke(GameCacheInfo);
+        PendingWin = null;
         GameCacheInfo.SmallLevel = 0;
         Save();
         Instance = null;

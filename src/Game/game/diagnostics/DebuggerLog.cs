@@ -5,7 +5,9 @@ using RingToss.Engine.UI;
 /// <summary>
 /// The on-screen console: collects every log message of the process (from any thread) into a full list and three
 /// filtered lists, counting repeats instead of listing them again, and draws them in a window when switched on.
-/// Lives on a scene object of the "Game" scene; the "GM" button, F1 on a desktop and "Close" switch it.
+/// Lives on a scene object of the "Game" scene; the "GM" button, F1 on a desktop and "Close" switch it. It starts
+/// with what the process logged before the scene (start-up warnings), and each list keeps its last
+/// <see cref="MaxEntries"/> distinct texts: a long session's console does not grow without end.
 /// </summary>
 public class DebuggerLog : Component
 {
@@ -24,6 +26,9 @@ public class DebuggerLog : Component
             times = 1;
         }
     }
+
+    /// <summary>Distinct texts kept per list; the oldest goes when a new one would pass it.</summary>
+    public const int MaxEntries = 2000;
 
     public List<LogInfo> m_logEntries = new();
     public List<LogInfo> m_logLog = new();
@@ -52,7 +57,7 @@ public class DebuggerLog : Component
         curLog = m_logEntries;
         foreach (var list in new[] { m_logEntries, m_logLog, m_logWarning, m_logError })
             _byDesc[list] = new Dictionary<string, LogInfo>(StringComparer.Ordinal);
-        Log.Received += OnLogReceived;
+        Log.ReceiveWithRecent(OnLogReceived);
     }
 
     protected override void OnDestroyed() => Log.Received -= OnLogReceived;
@@ -85,12 +90,18 @@ public class DebuggerLog : Component
     private void Add(List<LogInfo> list, LogInfo info)
     {
         var index = _byDesc[list];
-        if (index.TryGetValue(info.desc, out var same)) same.times++;
-        else
+        if (index.TryGetValue(info.desc, out var same))
         {
-            index[info.desc] = info;
-            list.Add(info);
+            same.times++;
+            return;
         }
+        if (list.Count == MaxEntries)
+        {
+            index.Remove(list[0].desc);
+            list.RemoveAt(0);
+        }
+        index[info.desc] = info;
+        list.Add(info);
     }
 
     /// <summary>Empties the full list; the filtered lists keep their entries.</summary>

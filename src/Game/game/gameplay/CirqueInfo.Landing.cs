@@ -111,6 +111,15 @@ public partial class CirqueInfo
         if (SurplusNum <= 1) PlayerControl.Instance?.IsFinish();
     }
 
+    // A gift level's rings stay where they fall (each lights up in the win sequence); its last ring only checks
+    // whether the level ran out of rings.
+    private IEnumerator GiftLevelDeadline()
+    {
+        yield return new WaitSeconds(FallTime);
+        CurCoroutine = null;
+        if (SurplusNum <= 1) PlayerControl.Instance?.IsFinish();
+    }
+
     private IEnumerator RemoveLater()
     {
         yield return new WaitSeconds(RemovalDelay);

@@ -136,6 +136,7 @@ public partial class CirqueInfo : Component
             RigidbodyTarget.WakeUp();
         }
         (SelfTran ?? Transform).Find("Dashed")?.SceneObject.SetActive(false);
-        if (player is { IsGiftLevel: false }) CurCoroutine = StartRoutine(FallDeadline());
+        if (player is null) return;
+        CurCoroutine = StartRoutine(player.IsGiftLevel ? GiftLevelDeadline() : FallDeadline());
     }
 }

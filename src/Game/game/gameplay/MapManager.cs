@@ -90,8 +90,9 @@ public class MapManager : Component
         if (string.IsNullOrEmpty(levelData.StickDotweenId) || string.IsNullOrEmpty(levelData.StickSpeed)) return;
         control.Init(StageList.Int(levelData.PrefabStick, small), StageList.Int(levelData.StickSpeed, small));
 
-        // The boss field stays hidden until the boss intro's end shows it.
-        if (isBossStage) MapObj.SetActive(false);
+        // The boss field stays hidden until the boss intro's end shows it; a start on the boss stage (from a saved
+        // archive) plays no intro, so its field shows at once.
+        if (isBossStage && player.newPlay) MapObj.SetActive(false);
     }
 
     // The old field is hidden at once so that lookups by name made later in this frame find the new one.

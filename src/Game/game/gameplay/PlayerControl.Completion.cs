@@ -6,7 +6,10 @@ public partial class PlayerControl
 {
     public void ComputeCombo(bool isPerfect)
     {
-        CurNum += isPerfect ? 2 : 1;
+        // The score of a won or ended stage is final: it is what its card shows and what Best compares.
+        if (IsPass || IsOver) return;
+        // The count stops at its goal: a perfect last ring makes 5/5, not 6/5.
+        CurNum = Math.Min(CurNum + (isPerfect ? 2 : 1), NeedNum);
         if (isPerfect) IsReset = true;
         var points = isPerfect ? CurCircleNumData!.PerfectScore : CurCircleNumData!.Score;
 
@@ -29,11 +32,16 @@ public partial class PlayerControl
 
         if (CurNum < NeedNum)
         {
-            if (SurplusNum < 1 && !IsGiftLevel)
+            if (SurplusNum >= 1) return IsOver;
+            if (IsGiftLevel)
             {
-                UIMgr.ShowUI("UI_EndPanel", UILevel.Common, null, "");
-                IsOver = true;
+                // A gift level cannot be failed, and with as many rings as it needs one miss would leave it with
+                // no way to end: out of rings, its supply fills again and the count stays.
+                Resurgence();
+                return IsOver;
             }
+            UIMgr.ShowUI("UI_EndPanel", UILevel.Common, null, "");
+            IsOver = true;
             return IsOver;
         }
 
@@ -55,6 +63,8 @@ public partial class PlayerControl
             }
             SendGameUI(false);
             IsOver = true;
+            // Until the award opens and notes the gift level as played, a save notes it.
+            GameAccountCahche.GetInstance().PendingWin = NoteGiftLevelPlayed;
             PlayWinAnimation();
             return IsOver;
         }
@@ -81,6 +91,12 @@ public partial class PlayerControl
             }
         }
         return IsOver;
+    }
+
+    /// <summary>What the award after a won gift level stores: the next start goes straight to the level's stages.</summary>
+    public static void NoteGiftLevelPlayed(GameCacheInfo info)
+    {
+        if (!info.OpenLevel.Contains(info.CurLevel)) info.OpenLevel.Add(info.CurLevel);
     }
 
     /// <summary>Registers every gift the current level has reached; gifts stay unlocked.</summary>

@@ -63,9 +63,10 @@ public partial class PlayerControl : Component
         Parent = parent;
         CurCircleNumData = circleData;
         IsGiftLevel = isGiftLevel;
-        // A next ring still due from the previous field belongs to it, not to this one.
+        // A next ring still due from the previous field belongs to it, not to this one; so does a win waiting on a card.
         StopRoutine(_breed);
         _breed = null;
+        GameAccountCahche.GetInstance().PendingWin = null;
         CirqueInfoList.Clear();
         PosList.Clear();
 
@@ -116,11 +117,13 @@ public partial class PlayerControl : Component
             }
         }
 
-        if (IsOver) return;
+        // Once the stage is won its rings are done; while a card, panel, ad or the console lies over the field,
+        // neither a tap nor a key reaches it.
+        if (IsOver || IsPass || FieldCover.IsCovered(World)) return;
         var input = World.Input;
-        // A desktop player may also drop the ring with Space; a click over a widget belongs to the widget.
+        // A desktop player may also drop the ring with Space or a gamepad's A; a click over a widget belongs to the widget.
         var tapped = input.PointerPressed && !Util.IsOnClickUI();
-        if (!tapped && !input.KeyPressed(Key.Space)) return;
+        if (!tapped && !input.KeyPressed(Key.Space) && !input.KeyPressed(Key.GamepadA)) return;
 
         var released = false;
         foreach (var ring in CirqueInfoList.ToArray())

@@ -32,11 +32,14 @@ public partial class GameCache : QZ_SingletonGameObject<GameCache>
     protected override void OnFirstFrame()
     {
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
-        if (info.width != World.Platform.ScreenWidth)
+        var p = World.Platform;
+        var scale = p.Settings.LowerResolutionWhenSlow ? ShowFPS.StoredScale(info, p.WindowWidth, p.WindowHeight) : 1f;
+        if (scale < 1f)
         {
-            // A size stored by the frame-rate display: apply it, and do not lower it a second time.
+            // A size lowered by the frame-rate display: apply it as the same share of this window, and do not lower
+            // it a second time.
             ShowFPS.IsChangeRatio = true;
-            World.Platform.SetResolution(info.width, info.height, true);
+            p.SetResolution((int)MathF.Round(p.WindowWidth * scale), (int)MathF.Round(p.WindowHeight * scale), true);
         }
         if (ConstData.IsUseSDK)
         {

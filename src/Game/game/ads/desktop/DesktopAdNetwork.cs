@@ -19,6 +19,7 @@ public sealed class DesktopAdNetwork : IFrameSystem
     private DesktopAdNetwork(World world)
     {
         _world = world;
+        Settings = DesktopAdSettings.Load(DesktopAdSettings.DefaultPath());
         Banner = Unit(Settings.Banner);
         Interstitial = Unit(Settings.Interstitial);
         Video = Unit(Settings.Video);
@@ -33,7 +34,7 @@ public sealed class DesktopAdNetwork : IFrameSystem
         TencentInterstitial.LoadFailed += () => JavaCallbacks.Send(_world, "actionForIntsLoadFail", TencentInterstitialPlace, "no fill");
     }
 
-    public DesktopAdSettings Settings { get; } = new();
+    public DesktopAdSettings Settings { get; }
     public DesktopAdUnit Banner { get; }
     public DesktopAdUnit Interstitial { get; }
     public DesktopAdUnit Video { get; }
@@ -53,6 +54,14 @@ public sealed class DesktopAdNetwork : IFrameSystem
 
     /// <summary>A full-screen ad is up.</summary>
     public bool IsShowingFullScreen => _screen is { IsShowingFullScreen: true };
+
+    /// <summary>Escape on a desktop: the shown full-screen ad's close button, pressed (a video closed early pays nothing).</summary>
+    public void CloseShownAd()
+    {
+        if (_screen is null) return;
+        if (_screen.Interstitial.SceneObject.ActiveSelf) _screen.Interstitial.CloseButton.Press();
+        else if (_screen.Video.SceneObject.ActiveSelf) _screen.Video.CloseButton.Press();
+    }
 
     public static DesktopAdNetwork Of(World world) => world.GetSystem(w => new DesktopAdNetwork(w));
 

@@ -1,6 +1,17 @@
-/// <summary>How the desktop ad network behaves: load times, show times, and loads that fail (for tests and demos).</summary>
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using RingToss.Engine;
+
+/// <summary>
+/// How the desktop ad network behaves: load times, show times, and loads that fail (for tests and demos). A tester
+/// can change them in "desktop-ads.json" in the game's configuration folder, e.g.
+/// <c>{"Video": {"FailLoads": true}, "Interstitial": {"ShowSeconds": 2}}</c>.
+/// </summary>
 public sealed class DesktopAdSettings
 {
+    public const string FileName = "desktop-ads.json";
+    private const float LongestSeconds = 600f;
+
     public DesktopAdKind Banner { get; } = new() { LoadSeconds = 1f };
     public DesktopAdKind Interstitial { get; } = new() { LoadSeconds = 2f, ShowSeconds = 5f };
     public DesktopAdKind Video { get; } = new() { LoadSeconds = 2f, ShowSeconds = 8f };
@@ -10,6 +21,43 @@ public sealed class DesktopAdSettings
 
     /// <summary>How often the banner strip changes its advert.</summary>
     public float BannerRefreshSeconds { get; set; } = 30f;
+
+    /// <summary>The file in the configuration folder ($XDG_CONFIG_HOME/RingToss).</summary>
+    public static string DefaultPath() => Path.Combine(PlatformServices.DefaultConfigFolder(), FileName);
+
+    /// <summary>The defaults, with what the file sets; a missing file is no change, a bad one is logged and ignored.</summary>
+    public static DesktopAdSettings Load(string path)
+    {
+        var settings = new DesktopAdSettings();
+        if (!File.Exists(path)) return settings;
+        try
+        {
+            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) throw new JsonException("not an object");
+            settings.RetrySeconds = Seconds(root, "RetrySeconds", settings.RetrySeconds);
+            settings.BannerRefreshSeconds = Seconds(root, "BannerRefreshSeconds", settings.BannerRefreshSeconds);
+            Apply(root["Banner"], settings.Banner);
+            Apply(root["Interstitial"], settings.Interstitial);
+            Apply(root["Video"], settings.Video);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException or FormatException)
+        {
+            Log.Warning($"Desktop ads: {path} is not used ({e.Message}).");
+            return new DesktopAdSettings();
+        }
+        return settings;
+    }
+
+    private static void Apply(JsonNode? node, DesktopAdKind kind)
+    {
+        if (node is not JsonObject o) return;
+        kind.LoadSeconds = Seconds(o, "LoadSeconds", kind.LoadSeconds);
+        kind.ShowSeconds = Seconds(o, "ShowSeconds", kind.ShowSeconds);
+        if (o["FailLoads"] is { } fail) kind.FailLoads = fail.GetValue<bool>();
+    }
+
+    // Times are kept between 0 and ten minutes: a typo cannot stall the network or make a negative wait.
+    private static float Seconds(JsonObject o, string name, float fallback) =>
+        o[name] is { } v ? Math.Clamp(v.GetValue<float>(), 0f, LongestSeconds) : fallback;
 }
 
 /// <summary>The behaviour of one kind of ad.</summary>

@@ -27,7 +27,12 @@ public abstract class UIPanel : Component, IPanel
         mUIData = uiData;
         InitUI(uiData);
         RegisterUIEvent();
+        World.Platform.LanguageChanged -= OnLanguageChanged;
+        World.Platform.LanguageChanged += OnLanguageChanged;
     }
+
+    /// <summary>Writes the panel's texts again: the player chose another language while it is up.</summary>
+    protected virtual void OnLanguageChanged() { }
 
     public virtual void Show()
     {
@@ -86,5 +91,5 @@ public abstract class UIPanel : Component, IPanel
 
     protected void OnBeforeDestroy() => ClearUIComponents();
 
-    protected override void OnDestroyed() { }
+    protected override void OnDestroyed() => World.Platform.LanguageChanged -= OnLanguageChanged;
 }

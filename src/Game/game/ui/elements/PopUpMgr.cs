@@ -45,6 +45,12 @@ public static class PopUpMgr
         if (messageUIList.Count > 0) messageUIList[0].SetActive(true);
     }
 
+    /// <summary>Removes every queued pop-up, as its close handler would.</summary>
+    public static void RemoveAll()
+    {
+        foreach (var obj in messageUIList.ToArray()) RemoveMessage(obj);
+    }
+
     /// <summary>The oldest queued pop-up that carries a T, or none.</summary>
     public static T? GetPopUpUI<T>() where T : class
     {

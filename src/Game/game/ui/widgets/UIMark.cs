@@ -1,4 +1,5 @@
 using RingToss.Engine;
+using RingToss.Engine.Animation;
 using RingToss.Engine.UI;
 
 public enum UIMarkType
@@ -13,11 +14,12 @@ public class UIMark : Component
 {
     public string CustomComponentName = "";
 
-    // The widget kinds that name an object, most telling first. The engine has no input field, raw image,
-    // slider, scroll bar, toggle group or UI animator, so those kinds never name one.
+    // The widget kinds that name an object, most telling first. The animator is the engine's one, which plays
+    // clips on widgets as on any object.
     private static readonly Type[] NamingKinds =
     {
-        typeof(ScrollView), typeof(Button), typeof(Text), typeof(Toggle), typeof(Image), typeof(Canvas),
+        typeof(ScrollView), typeof(InputField), typeof(Button), typeof(Text), typeof(RawImage), typeof(Toggle),
+        typeof(Slider), typeof(ScrollBar), typeof(Image), typeof(ToggleGroup), typeof(Animator), typeof(Canvas),
     };
 
     public virtual string ComponentName

@@ -1,7 +1,8 @@
+using RingToss.Engine;
 using RingToss.Engine.UI;
 
 /// <summary>The card at start after a crash: the game closed unexpectedly last time, and where the report is.</summary>
-public class UI_CrashPanel : UIPanel, IBackClosable
+public class UI_CrashPanel : UIPanel, IBackClosable, IPrimaryAction
 {
     public const string NAME = "UI_CrashPanel";
 
@@ -9,6 +10,7 @@ public class UI_CrashPanel : UIPanel, IBackClosable
     public Button Btn;
 
     public Button? BackButton => Btn;
+    public SceneObject? PrimaryAction => Btn.SceneObject;
 
     // The manager hands the data to the panel info only.
     protected override void InitUI(IUIData? uiData) =>

@@ -7,7 +7,7 @@ using RingToss.Engine.UI;
 /// Out of rings: offers for five seconds to revive the stage with a full supply (through an ad when ads are on),
 /// and otherwise gives up, clearing the score and starting the level again from its first stage.
 /// </summary>
-public class UI_EndPanel : UIPanel, IBackClosable
+public class UI_EndPanel : UIPanel, IPrimaryAction
 {
     public const string NAME = "UI_EndPanel";
 
@@ -36,7 +36,8 @@ public class UI_EndPanel : UIPanel, IBackClosable
 
     internal UI_EndPanelData Data => mData;
 
-    public Button? BackButton => CloseBtn;
+    /// <summary>Space and Enter revive; Escape pauses here, so a key never gives up the level by itself.</summary>
+    public SceneObject? PrimaryAction => Btn.SceneObject;
 
     private static GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
 
@@ -58,15 +59,21 @@ public class UI_EndPanel : UIPanel, IBackClosable
         var player = PlayerControl.Instance;
         if (player is not null && player.CurScore > archive.BestScore) archive.BestScore = player.CurScore;
 
-        var tips = SystemLanguageUtils.getInstance();
         BestNum.Value = archive.BestScore.ToString(CultureInfo.InvariantCulture);
-        BtnText.Value = tips.GetDescribe(35);
-        TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(34), player?.MaxCirque ?? 0);
+        ShowTips();
 
         if (IsThreeByFour(World)) Bg.Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
+    }
 
+    private void ShowTips()
+    {
+        var tips = SystemLanguageUtils.getInstance();
+        BtnText.Value = tips.GetDescribe(35);
+        TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(34), PlayerControl.Instance?.MaxCirque ?? 0);
         m_bestDescText.Value = tips.GetDescribe(29);
     }
+
+    protected override void OnLanguageChanged() => ShowTips();
 
     protected override void RegisterUIEvent()
     {

@@ -8,7 +8,7 @@ using RingToss.Engine.UI;
 /// markers, the stage-clear and level-clear overlays, the gift button and the side menu. Its overlay taps lead to
 /// the next stage or level; gameplay's messages keep it current.
 /// </summary>
-public class UI_GamePanel : UIPanel
+public class UI_GamePanel : UIPanel, IPrimaryAction
 {
     public const string NAME = "UI_GamePanel";
 
@@ -21,6 +21,8 @@ public class UI_GamePanel : UIPanel
     public Toggle Sound;
     /// <summary>On means vibration on.</summary>
     public Toggle Shock;
+    /// <summary>The side menu's way to the desktop settings.</summary>
+    public Button SettingsBtn;
     public Image Clear;
     public Image ClearSmall;
     public Image expBG;
@@ -75,6 +77,18 @@ public class UI_GamePanel : UIPanel
 
     private static GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
 
+    private static string BestLine(int best) => SystemLanguageUtils.getInstance().GetDescribe(29) + Num(best);
+
+    /// <summary>The start overlay, a stage or level card or the boss banner lies over the field.</summary>
+    public bool CoversField =>
+        Start.ActiveInHierarchy || Clear.SceneObject.ActiveInHierarchy || ClearSmall.SceneObject.ActiveInHierarchy || BossStage.ActiveInHierarchy;
+
+    /// <summary>What Space and Enter press: the card's continue, or the start overlay's tap.</summary>
+    public SceneObject? PrimaryAction =>
+        ClearSmall.SceneObject.ActiveInHierarchy ? ClearSmall.SceneObject :
+        Clear.SceneObject.ActiveInHierarchy ? Clear.SceneObject :
+        Start.ActiveInHierarchy ? Start : null;
+
     /// <summary>Binds the private tip texts; the panel asset calls it when it builds the panel.</summary>
     public void BindTips(Text startGame, Text tapToContinue, Text levelClear, Text clear, Text next)
     {
@@ -96,7 +110,8 @@ public class UI_GamePanel : UIPanel
         Clear.SceneObject.SetActive(false);
         mData.CurLevel = archive.CurLevel;
 
-        Score.Value = Num(archive.BestScore);
+        // Until the first tap the score line shows the best score, so it says so.
+        Score.Value = BestLine(archive.BestScore);
 
         // The panel has just been placed under its layer: lay it out so the button's position is its real one.
         UiEventSystem.Of(World).UpdateLayout();
@@ -106,15 +121,11 @@ public class UI_GamePanel : UIPanel
         CreateFlag();
         CheckHint();
 
-        var tips = SystemLanguageUtils.getInstance();
-        m_startGameTips.Value = tips.GetDescribe(1);
-        m_tapToContinueTips.Value = tips.GetDescribe(30);
-        m_levelClearTips.Value = tips.GetDescribe(33);
-        m_clearTips.Value = tips.GetDescribe(27);
-        m_nextTips.Value = tips.GetDescribe(32);
+        ShowTips();
 
-        // Desktop players expect Escape to step back out of a panel.
-        if (SceneObject.GetComponent<PanelBackKey>() is null) SceneObject.AddComponent<PanelBackKey>();
+        // Desktop players expect Escape to step back out of a panel, and the keys to reach the panels.
+        if (SceneObject.GetComponent<PanelKeys>() is null) SceneObject.AddComponent<PanelKeys>();
+        if (SceneObject.GetComponent<FocusLossPause>() is null) SceneObject.AddComponent<FocusLossPause>();
     }
 
     protected override void RegisterUIEvent()
@@ -126,6 +137,7 @@ public class UI_GamePanel : UIPanel
         GiftBtn.AddListenerGracefully(() => UIMgr.ShowUI("UI_GiftPanel", UILevel.Common, null, ""));
         Sound.RegOnValueChangedEvent(OnSoundChanged);
         Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
+        SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
 
         MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
         MsgMgr.AddListener(UIEventID.PlayEffect, onPlayEffect);
@@ -159,6 +171,15 @@ public class UI_GamePanel : UIPanel
         CircleImg.SetActive(true);
 
         var archive = Archive;
+        GameAccountCahche.GetInstance().PendingWin = null;
+        AdvanceLevel(archive);
+        CheckHint();
+        MapManager.Instance?.CreateMap(true);
+    }
+
+    // What the level card's continue stores.
+    private static void AdvanceLevel(GameCacheInfo archive)
+    {
         archive.CurLevel += 1;
         archive.CurLevelPassStateList.Clear();
         // Past the last level the game goes on at level 2; level 1 is the introduction.
@@ -167,15 +188,16 @@ public class UI_GamePanel : UIPanel
             archive.CurLevel = 2;
             archive.OpenLevel.Clear();
         }
-        CheckHint();
-        MapManager.Instance?.CreateMap(true);
     }
+
+    private static void AdvanceStage(GameCacheInfo archive) => archive.SmallLevel += 1;
 
     private void OnClearSmallClick()
     {
         ChaeckInsterstitialAds();
         var archive = Archive;
-        archive.SmallLevel += 1;
+        GameAccountCahche.GetInstance().PendingWin = null;
+        AdvanceStage(archive);
         if (mData.SLIList.Count == archive.SmallLevel + 1)
         {
             // The boss stage: only its crown stays in the row, and the intro banner plays.
@@ -186,6 +208,22 @@ public class UI_GamePanel : UIPanel
         }
         ClearSmall.SceneObject.SetActive(false);
         MapManager.Instance?.CreateMap(mData.IsGiftLevel);
+    }
+
+    private void ShowTips()
+    {
+        var tips = SystemLanguageUtils.getInstance();
+        m_startGameTips.Value = tips.GetDescribe(1);
+        m_tapToContinueTips.Value = tips.GetDescribe(30);
+        m_levelClearTips.Value = tips.GetDescribe(33);
+        m_clearTips.Value = tips.GetDescribe(27);
+        m_nextTips.Value = tips.GetDescribe(32);
+    }
+
+    protected override void OnLanguageChanged()
+    {
+        ShowTips();
+        if (Clear.SceneObject.ActiveSelf) Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(Archive.BestScore);
     }
 
     private void OnLeftClick()
@@ -219,6 +257,7 @@ public class UI_GamePanel : UIPanel
         if (Convert.ToBoolean(p[1], CultureInfo.InvariantCulture))
         {
             Clear.SceneObject.SetActive(true);
+            GameAccountCahche.GetInstance().PendingWin = AdvanceLevel;
             var score = PlayerControl.Instance?.CurScore ?? 0;
             if (score > archive.BestScore)
             {
@@ -229,7 +268,7 @@ public class UI_GamePanel : UIPanel
             {
                 Crown.SceneObject.SetActive(false);
             }
-            Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(archive.BestScore);
+            Best.Value = BestLine(archive.BestScore);
         }
 
         expBG.FillAmount = Convert.ToSingle(p[2], CultureInfo.InvariantCulture);
@@ -252,6 +291,7 @@ public class UI_GamePanel : UIPanel
     private void OnShowSmallLevel(Message msg)
     {
         ClearSmall.SceneObject.SetActive(true);
+        GameAccountCahche.GetInstance().PendingWin = AdvanceStage;
         mData.IsGiftLevel = Convert.ToBoolean(msg.Params![0], CultureInfo.InvariantCulture);
         var small = Archive.SmallLevel;
         if (!mData.IsGiftLevel && small >= 0 && small < mData.SLIList.Count) mData.SLIList[small].ChangeFlagState();
@@ -276,6 +316,15 @@ public class UI_GamePanel : UIPanel
     protected override void OnUpdate()
     {
         if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
+        // Floating texts celebrate the ring that just landed: a card, a panel or an ad over the field ends that
+        // moment, so none draws over them or turns up later on the next field. This runs before the frame is drawn.
+        if (FieldCover.IsCovered(World)) ClearFieldPopUps();
+    }
+
+    private static void ClearFieldPopUps()
+    {
+        PopUpMgr.RemoveAll();
+        foreach (var banner in UIManager.Instance.fAnimationUnderTrans.Children.ToArray()) banner.SceneObject.Destroy();
     }
 
     /// <summary>Counts one interstitial chance; every third shows an interstitial when ads are on and one is ready.</summary>
@@ -362,6 +411,7 @@ public class UI_GamePanel : UIPanel
         GiftBtn = null!;
         Sound = null!;
         Shock = null!;
+        SettingsBtn = null!;
         Clear = null!;
         ClearSmall = null!;
         expBG = null!;

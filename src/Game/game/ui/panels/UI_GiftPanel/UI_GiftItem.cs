@@ -24,23 +24,34 @@ public class UI_GiftItem : Component
         return item;
     }
 
-    public void Init(GiftData giftData, Transform parent)
-    {
-        Icon.Sprite = ResLoader.Load<Sprite>(giftData.Resource!);
+    private GiftData? _gift;
 
+    /// <summary>The unlock condition or the collected count, in the language now chosen.</summary>
+    public void ShowTips()
+    {
+        if (_gift is not { } giftData) return;
         var archive = GameAccountCahche.GetInstance().GameCacheInfo;
         var tips = SystemLanguageUtils.getInstance();
         if (archive.CurLevel < giftData.UnlockLevel)
         {
             TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(24), giftData.UnlockLevel.ToString(CultureInfo.InvariantCulture));
-            Icon.Material = ResLoader.Load<UiMaterial>(GrayMaterial);
         }
         else
         {
             var got = archive.GetUnlockGiftInfo(giftData.UnlockLevel)?.GotNum.ToString(CultureInfo.InvariantCulture) ?? "0";
             TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(23), got);
-            IconOn.SetActive(false);
         }
+    }
+
+    public void Init(GiftData giftData, Transform parent)
+    {
+        Icon.Sprite = ResLoader.Load<Sprite>(giftData.Resource!);
+
+        _gift = giftData;
+        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
+        if (archive.CurLevel < giftData.UnlockLevel) Icon.Material = ResLoader.Load<UiMaterial>(GrayMaterial);
+        else IconOn.SetActive(false);
+        ShowTips();
 
         Transform.SetParent(parent, true);
         Transform.LocalScale = Vector3.One;

@@ -54,9 +54,20 @@ public class UI_GiftPanel : UIPanel, IBackClosable
             ScrollView.Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
         }
 
+        ShowTips();
+    }
+
+    private void ShowTips()
+    {
         var tips = SystemLanguageUtils.getInstance();
         Title.Value = tips.GetDescribe(22);
         m_totalGetText.Value = tips.GetDescribe(25);
+    }
+
+    protected override void OnLanguageChanged()
+    {
+        ShowTips();
+        foreach (var item in Content.SceneObject.GetComponentsInChildren<UI_GiftItem>()) item.ShowTips();
     }
 
     protected override void OnUpdate()

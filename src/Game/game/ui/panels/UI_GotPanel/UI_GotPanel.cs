@@ -1,7 +1,8 @@
+using RingToss.Engine;
 using RingToss.Engine.UI;
 
 /// <summary>The award after a gift level: the level's gift, then on to the level's first stage.</summary>
-public class UI_GotPanel : UIPanel, IBackClosable
+public class UI_GotPanel : UIPanel, IBackClosable, IPrimaryAction
 {
     public const string NAME = "UI_GotPanel";
 
@@ -21,22 +22,30 @@ public class UI_GotPanel : UIPanel, IBackClosable
     }
 
     public Button? BackButton => Btn;
+    public SceneObject? PrimaryAction => Btn.SceneObject;
 
     /// <summary>Binds the private tip text; the panel asset calls it when it builds the panel.</summary>
     public void BindTips(Text textTips) => m_textTips = textTips;
+
+    private int mTipsId;
+
+    protected override void OnLanguageChanged() => m_textTips.Value = SystemLanguageUtils.getInstance().GetDescribe(mTipsId);
 
     protected override void InitUI(IUIData? uiData)
     {
         mData = uiData as UI_GotPanelData ?? new UI_GotPanelData();
 
         // This level's gift level is done: the next start of the game goes straight to its stages.
-        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
+        var holder = GameAccountCahche.GetInstance();
+        var archive = holder.GameCacheInfo;
+        holder.PendingWin = null;
         archive.OpenLevel.Add(archive.CurLevel);
 
         var cache = GameCache.GetInstance();
         var gift = cache.GiftData[cache.LevelData[archive.CurLevel].GiftId];
         Icon.Sprite = ResLoader.Load<RingToss.Engine.UI.Sprite>(gift.Resource!);
-        m_textTips.Value = SystemLanguageUtils.getInstance().GetDescribe(gift.TipsId);
+        mTipsId = gift.TipsId;
+        OnLanguageChanged();
 
         UIMgr.GetUI<UI_GamePanel>()?.ChaeckInsterstitialAds();
     }
