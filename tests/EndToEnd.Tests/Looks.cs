@@ -69,6 +69,11 @@ public static class Looks
         p.IsDimmed(s) && s.ShareNear(p.Area(Widgets.SettingsDone, 180, 45), Go, 70) > 0.35
         && p.CardWhite(s, Widgets.SettingsCard with { X = -455 }, 10, 600) > 0.8;
 
+    /// <summary>The statistics panel: its card over the dim, with the green Done button at its foot.</summary>
+    public static bool IsStatistics(this Player p, Pixels s) =>
+        p.IsDimmed(s) && s.ShareNear(p.Area(Widgets.StatisticsDone, 180, 45), Go, 70) > 0.35
+        && p.CardWhite(s, Widgets.StatisticsCard with { X = -435 }, 8, 500) > 0.8;
+
     /// <summary>A volume slider's white handle stands at that share of its travel.</summary>
     public static bool HandleAt(this Player p, Pixels s, UiPoint at) => s.ShareNear(p.Area(at, 16, 16), (255, 255, 255), 30) > 0.6;
 

@@ -40,13 +40,14 @@ public static class Widgets
 {
     private const float BottomInset = 196f;
 
-    // Game panel: the side-menu card peeks out of the left edge (554 wide, 422 of it off screen) until opened;
-    // open, it starts 32 in, with the sound switch at 30..142, the vibration switch at 160..272 and the settings
-    // button at 290..402 in the card.
+    // Game panel: the side-menu card peeks out of the left edge (684 wide, 552 of it off screen) until opened;
+    // open, it starts 32 in, with the sound switch at 30..142, the vibration switch at 160..272, the settings
+    // button at 290..402 and the statistics button at 420..532 in the card.
     public static readonly UiPoint SideMenuClosed = new(0, 0, 66, BottomInset + 75);
     public static readonly UiPoint SoundSwitchOpen = new(0, 0, 32 + 86, BottomInset + 75);
     public static readonly UiPoint ShakeSwitchOpen = new(0, 0, 32 + 216, BottomInset + 75);
     public static readonly UiPoint SettingsButtonOpen = new(0, 0, 32 + 346, BottomInset + 75);
+    public static readonly UiPoint StatisticsButtonOpen = new(0, 0, 32 + 476, BottomInset + 75);
     public static readonly UiPoint GiftButton = new(1, 0, -40 - 85, BottomInset + 85);
     /// <summary>The row of remaining-ring icons (860x96).</summary>
     public static readonly UiPoint RingRow = new(0.5f, 0, 0, BottomInset + 10 + 48);
@@ -94,6 +95,9 @@ public static class Widgets
     // switch 56 down, 100 in from the list's right edge), the reset button's row of 110 between them.
     private const float SettingsListTop = 83 + 820 - 170;
     public static readonly UiPoint SettingsCard = new(0.5f, 0.5f, 0, 83);
+    // Statistics panel: a 900x1162 card in the middle, the Done button (420x130) 44 above its foot.
+    public static readonly UiPoint StatisticsCard = new(0.5f, 0.5f, 0, 0);
+    public static readonly UiPoint StatisticsDone = new(0.5f, 0.5f, 0, -581 + 44 + 65);
     public static readonly UiPoint SettingsTitle = new(0.5f, 0.5f, 0, 83 + 820 - 44 - 55);
     public static UiPoint SettingsMusic(float share) => new(0.5f, 0.5f, -376 + 752 * share, SettingsListTop - 114);
     public static UiPoint SettingsSound(float share) => new(0.5f, 0.5f, -376 + 752 * share, SettingsListTop - 160 - 114);

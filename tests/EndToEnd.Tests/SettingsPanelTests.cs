@@ -8,7 +8,7 @@ public sealed class SettingsPanelTests(Xvfb x)
 {
     private static JsonObject Settings(GameProcess game) => (JsonObject)JsonNode.Parse(File.ReadAllText(game.SettingsFile))!;
 
-    private static void Resize(Xvfb x, GameProcess game, Player p, int width, int height)
+    internal static void Resize(Xvfb x, GameProcess game, Player p, int width, int height)
     {
         // At the screen's corner, so a wide window is wholly on the screen (and in the screenshots).
         var psi = new System.Diagnostics.ProcessStartInfo("xdotool", $"windowmove {game.Window} 0 0 windowsize {game.Window} {width} {height}");

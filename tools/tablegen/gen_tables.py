@@ -190,6 +190,19 @@ TIPS = [
     (733, "Pause when the window loses focus", "窗口失去焦点时暂停", "視窗失去焦點時暫停"),
     (734, "Version {0}", "版本 {0}", "版本 {0}"),
     (735, "Done", "完成", "完成"),
+    # The statistics panel and the side menu's button to it.
+    (760, "Statistics", "统计", "統計"),
+    (761, "Rings thrown", "投出的圈", "投出的圈"),
+    (762, "Rings landed", "套中的圈", "套中的圈"),
+    (763, "Perfect rate", "完美率", "完美率"),
+    (764, "Best combo", "最高连击", "最高連擊"),
+    (765, "Stages cleared", "通过的关卡", "通過的關卡"),
+    (766, "Bosses beaten", "击败的首领", "擊敗的首領"),
+    (767, "Time played", "游戏时间", "遊戲時間"),
+    (768, "{0} h {1} min", "{0} 小时 {1} 分", "{0} 小時 {1} 分"),
+    (769, "{0} min {1} s", "{0} 分 {1} 秒", "{0} 分 {1} 秒"),
+    (770, "Done", "完成", "完成"),
+    (771, "Stats", "统计", "統計"),
 ]
 GIFT_TIP_BASE = 100
 

@@ -87,4 +87,18 @@ internal static class SoundEffects
             s.Tone(0.38, Synth.Note(n), 1f, 0.4f, 0.02f, 0.5f, Brass, vibratoDepth: 0.004f);
         return s.FadeEdges(0.002f, 0.08f).Normalize(0.7f).Samples;
     }
+
+    /// <summary>The boss beaten: a bright fanfare, two quick pickups into a rising major arpeggio and a held chord.</summary>
+    public static float[] BossClear()
+    {
+        var s = new Synth(1.5f);
+        int[] run = [72, 72, 76, 79, 84];   // C5 C5 E5 G5 C6
+        double[] at = [0, 0.09, 0.18, 0.27, 0.38];
+        for (var i = 0; i < run.Length; i++)
+            s.Tone(at[i], Synth.Note(run[i]), i == run.Length - 1 ? 0.3f : 0.11f, 0.5f, 0.006f, 0.1f, Brass);
+        foreach (var n in new[] { 76, 79, 84, 88 })   // E5 G5 C6 E6 held
+            s.Tone(0.52, Synth.Note(n), 0.9f, 0.35f, 0.015f, 0.45f, Brass, vibratoDepth: 0.004f);
+        s.Tone(0.52, Synth.Note(100), 0.6f, 0.2f, 0.002f, 0.3f, Bell, BellRatios);   // E7 sparkle on top
+        return s.FadeEdges(0.002f, 0.08f).Normalize(0.7f).Samples;
+    }
 }

@@ -16,6 +16,7 @@ public static class SoundLibrary
     public const string Perfect = "Sound/ring_perfact";
     public const string Shine = "Sound/ring_shine";
     public const string OpenGift = "Sound/ring_opengift";
+    public const string BossClear = "Sound/ring_bossclear";
     public const string Music = "Music/ring_bg";
 
     private static readonly (string Path, Lazy<float[]> Samples)[] Sounds =
@@ -25,6 +26,7 @@ public static class SoundLibrary
         (Perfect, new(SoundEffects.Perfect)),
         (Shine, new(SoundEffects.Shine)),
         (OpenGift, new(SoundEffects.OpenGift)),
+        (BossClear, new(SoundEffects.BossClear)),
         (Music, new(BackgroundMusic.Render)),
     ];
 
@@ -59,6 +61,7 @@ public static class SoundLibrary
         Perfect => SoundEffects.Perfect(),
         Shine => SoundEffects.Shine(),
         OpenGift => SoundEffects.OpenGift(),
+        BossClear => SoundEffects.BossClear(),
         Music => BackgroundMusic.Render(),
         _ => throw new ArgumentException($"No sound is made for '{path}'.", nameof(path)),
     };

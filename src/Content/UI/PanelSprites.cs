@@ -18,6 +18,7 @@ internal static class PanelSprites
     public const string Pill = "UI/Panel/pill";
     public const string Gear = "UI/Panel/icon_gear";
     public const string Sliders = "UI/Panel/icon_sliders";
+    public const string Chart = "UI/Panel/icon_chart";
     public const string SoundOn = "UI/Panel/icon_sound";
     public const string SoundOff = "UI/Panel/icon_mute";
     public const string Vibrate = "UI/Panel/icon_vibrate";
@@ -43,6 +44,7 @@ internal static class PanelSprites
         assets.RegisterPrepared(Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
         assets.RegisterPrepared(Gear, DrawGear);
         assets.RegisterPrepared(Sliders, DrawSliders);
+        assets.RegisterPrepared(Chart, DrawChart);
         assets.RegisterPrepared(SoundOn, () => DrawSpeaker(muted: false));
         assets.RegisterPrepared(SoundOff, () => DrawSpeaker(muted: true));
         assets.RegisterPrepared(Vibrate, () => DrawVibrate(off: false));
@@ -100,6 +102,22 @@ internal static class PanelSprites
             c.FillCircle(new Vector2(knobs[i], y), 10, Color.White);
         }
         return c.ToSprite(Sliders);
+    }
+
+    // Three rising bars on a base line: the statistics.
+    private static Sprite DrawChart()
+    {
+        const int s = 128;
+        var c = new PixelCanvas(s, s);
+        float[] tops = [70, 46, 22];
+        for (var i = 0; i < 3; i++)
+        {
+            var x = 30 + i * 34;
+            c.Line(new Vector2(x, 104), new Vector2(x, tops[i]), 26, Edge);
+            c.Line(new Vector2(x, 104), new Vector2(x, tops[i]), 16, Color.White);
+        }
+        c.Line(new Vector2(10, 110), new Vector2(118, 110), 10, Edge);
+        return c.ToSprite(Chart);
     }
 
     private static Sprite DrawGear()

@@ -23,6 +23,7 @@ public static class UiContent
         assets.Register(GiftPanelAssets.GotPanelPath, new Template(UI_GotPanel.NAME, GiftPanelAssets.GotPanel));
         assets.Register(CrashPanelAsset.Path, new Template(UI_CrashPanel.NAME, CrashPanelAsset.Build));
         assets.Register(SettingsPanelAsset.Path, new Template(UI_SettingsPanel.NAME, SettingsPanelAsset.Build));
+        assets.Register(StatisticsPanelAsset.Path, new Template(UI_StatisticsPanel.NAME, StatisticsPanelAsset.Build));
         assets.Register(UI_GiftItem.PATH, new Template("UI_GiftItem", GiftPanelAssets.GiftItem));
     }
 }

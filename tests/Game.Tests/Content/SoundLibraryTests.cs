@@ -14,6 +14,7 @@ public sealed class SoundLibraryTests
         { "Sound/ring_perfact", 0.3f, 1.5f },
         { "Sound/ring_shine", 0.3f, 1.5f },
         { "Sound/ring_opengift", 0.5f, 2f },
+        { "Sound/ring_bossclear", 0.8f, 2f },
         { "Music/ring_bg", 30f, 90f },
     };
 
@@ -42,6 +43,7 @@ public sealed class SoundLibraryTests
     [InlineData("Sound/ring_perfact")]
     [InlineData("Sound/ring_shine")]
     [InlineData("Sound/ring_opengift")]
+    [InlineData("Sound/ring_bossclear")]
     public void Effects_fade_in_and_out_so_they_do_not_click(string path)
     {
         var s = SoundLibrary.Build(path).Samples;

@@ -70,7 +70,11 @@ public class SoundManage : QZ_SingletonGameObject<SoundManage>
         if (Music is not null) Music.Stop();
     }
 
-    public void PlayerSound(SceneObject target, string soundName, bool isLoop, bool is3D)
+    public void PlayerSound(SceneObject target, string soundName, bool isLoop, bool is3D) =>
+        PlayerSound(target, soundName, isLoop, is3D, 1f);
+
+    /// <summary>The same at a pitch (1 = as made; 2 = an octave up).</summary>
+    public void PlayerSound(SceneObject target, string soundName, bool isLoop, bool is3D, float pitch)
     {
         if (!Switches.IsOpenSound) return;
         SoundObj? chosen = null;
@@ -88,11 +92,11 @@ public class SoundManage : QZ_SingletonGameObject<SoundManage>
         if (chosen is null)
         {
             chosen = new SoundObj();
-            chosen.PlaySound(target.Transform.Position, soundName, isLoop, is3D);
+            chosen.PlaySound(target.Transform.Position, soundName, isLoop, is3D, pitch);
             soundList.Add(chosen);
             return;
         }
-        chosen.PlaySound(target.Transform.Position, soundName, isLoop, is3D);
+        chosen.PlaySound(target.Transform.Position, soundName, isLoop, is3D, pitch);
     }
 
     public void StopSound()
@@ -134,7 +138,7 @@ public class SoundManage : QZ_SingletonGameObject<SoundManage>
             set => playing = value;
         }
 
-        public SoundObj PlaySound(Vector3 pos, string soundName, bool loop, bool is3D)
+        public SoundObj PlaySound(Vector3 pos, string soundName, bool loop, bool is3D, float pitch = 1f)
         {
             if (sourceClip is null)
             {
@@ -150,6 +154,8 @@ public class SoundManage : QZ_SingletonGameObject<SoundManage>
             sourceClip.Transform.Position = pos;
             sourceClip.SpatialBlend = is3D ? 1f : 0f;
             sourceClip.Loop = loop;
+            // A reused player keeps nothing of its last pitch.
+            sourceClip.Pitch = pitch;
             sourceClip.Volume = SoundVolume(sourceClip.World);
             isLoop = loop;
             // A missing clip (already logged by the loader) has no length to time the player by: it stays idle.

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using RingToss.Engine;
 
@@ -22,6 +23,11 @@ public class GameCacheInfo : IJsonOnDeserialized
     [JsonPropertyOrder(13)] public List<bool> CurLevelPassStateList;
     [JsonPropertyOrder(14)] public List<int> OpenLevel;
     [JsonPropertyOrder(15)] public List<UnlockGiftInfo> GiftList;
+    // Added after the rest, so an older archive reads (all zeros) and the members before it keep their form.
+    [JsonPropertyOrder(16)] public PlayerStatistics Statistics;
+
+    /// <summary>Members a newer build wrote that this one does not know: read, kept and written back as they were.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? NewerMembers;
 
     public GameCacheInfo()
     {
@@ -37,6 +43,7 @@ public class GameCacheInfo : IJsonOnDeserialized
         CurLevelPassStateList = new List<bool>();
         OpenLevel = new List<int>();
         GiftList = new List<UnlockGiftInfo>();
+        Statistics = new PlayerStatistics();
     }
 
     /// <summary>Ads are shown. Turning them off tells the ad adapters to hide what they show.</summary>
@@ -71,5 +78,6 @@ public class GameCacheInfo : IJsonOnDeserialized
         OpenLevel ??= new List<int>();
         GiftList ??= new List<UnlockGiftInfo>();
         GiftList.RemoveAll(g => g is null);
+        Statistics ??= new PlayerStatistics();
     }
 }

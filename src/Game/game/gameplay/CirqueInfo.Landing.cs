@@ -40,9 +40,10 @@ public partial class CirqueInfo
         if (perfect)
         {
             if (GameAccountCahche.GetInstance().GameCacheInfo.IsOpenShake) World.Platform.Vibrate();
-            sound.PlayerSound(SceneObject, "ring_perfact", false, false);
-            sound.PlayerSound(SceneObject, "ring_goal", false, false);
             player.ComputeCombo(true);
+            // The chime climbs with the combo this landing made.
+            sound.PlayerSound(SceneObject, "ring_perfact", false, false, ComboChime.Pitch(player.ComboNum));
+            sound.PlayerSound(SceneObject, "ring_goal", false, false);
             control?.PlayEffect(EffectType.Unperfect);
             control?.PlayEffect(EffectType.Perfect);
             MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());

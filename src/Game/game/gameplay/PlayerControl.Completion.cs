@@ -6,6 +6,7 @@ public partial class PlayerControl
 {
     public void ComputeCombo(bool isPerfect)
     {
+        Statistics.NoteLanding(isPerfect);
         // The score of a won or ended stage is final: it is what its card shows and what Best compares.
         if (IsPass || IsOver) return;
         // The count stops at its goal: a perfect last ring makes 5/5, not 6/5.
@@ -19,6 +20,7 @@ public partial class PlayerControl
             return;
         }
         ComboNum += 1;
+        Statistics.NoteCombo(ComboNum);
         CurScore += ComboNum * points;
         ComboTimer = 0;
         PopUpMgr.CreateCombo(string.Format(SystemLanguageUtils.getInstance().GetDescribe(31), ComboNum), UILevel.PopUI);
@@ -63,6 +65,7 @@ public partial class PlayerControl
             }
             SendGameUI(false);
             IsOver = true;
+            Statistics.StagesCleared++;
             // Until the award opens and notes the gift level as played, a save notes it.
             GameAccountCahche.GetInstance().PendingWin = NoteGiftLevelPlayed;
             PlayWinAnimation();
@@ -79,12 +82,15 @@ public partial class PlayerControl
         if (!IsPass)
         {
             IsPass = true;
+            Statistics.StagesCleared++;
             if (small < MaxSmallLevelNum - 1)
             {
                 MsgMgr.SendMessage(UIEventID.ShowSmallLevel, new List<object> { false });
             }
             else
             {
+                Statistics.BossesCleared++;
+                SoundManage.GetInstance().PlayerSound(SceneObject, "ring_bossclear", false, false);
                 SendGameUI(true);
                 info.SmallLevel = 0;
                 newPlay = false;

@@ -37,6 +37,8 @@ public partial class PlayerControl : Component
 
     private Routine? _breed;
 
+    private static PlayerStatistics Statistics => GameAccountCahche.GetInstance().GameCacheInfo.Statistics;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroyed()
@@ -120,6 +122,7 @@ public partial class PlayerControl : Component
         // Once the stage is won its rings are done; while a card, panel, ad or the console lies over the field,
         // neither a tap nor a key reaches it.
         if (IsOver || IsPass || FieldCover.IsCovered(World)) return;
+        Statistics.NotePlayed(World.Clock.Delta);
         var input = World.Input;
         // A desktop player may also drop the ring with Space or a gamepad's A; a click over a widget belongs to the widget.
         var tapped = input.PointerPressed && !Util.IsOnClickUI();
@@ -134,6 +137,7 @@ public partial class PlayerControl : Component
         }
         if (!released) return;
 
+        Statistics.RingsThrown++;
         SurplusNum -= 1;
         if (SurplusNum >= 1 && CurNum < NeedNum) _breed = StartRoutine(Breed());
     }

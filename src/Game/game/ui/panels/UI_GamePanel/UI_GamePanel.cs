@@ -23,6 +23,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     public Toggle Shock;
     /// <summary>The side menu's way to the desktop settings.</summary>
     public Button SettingsBtn;
+    public Button StatisticsBtn;
     public Image Clear;
     public Image ClearSmall;
     public Image expBG;
@@ -138,6 +139,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Sound.RegOnValueChangedEvent(OnSoundChanged);
         Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
         SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
+        StatisticsBtn.AddListenerGracefully(UI_StatisticsPanel.Open);
 
         MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
         MsgMgr.AddListener(UIEventID.PlayEffect, onPlayEffect);
@@ -412,6 +414,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Sound = null!;
         Shock = null!;
         SettingsBtn = null!;
+        StatisticsBtn = null!;
         Clear = null!;
         ClearSmall = null!;
         expBG = null!;
