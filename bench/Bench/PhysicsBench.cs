@@ -99,6 +99,7 @@ public sealed class PhysicsBench : IBenchmark
         yield return $"awake, on one thread: median {Measure.Median(awakeOneThread):F3} ms, p99 {Measure.Percentile(awakeOneThread, 0.99):F3} ms, {bytes / 1000.0:F0} bytes allocated per step";
         yield return $"OverlapBox: {zoneQuery:F2} µs against 3 zones, {ringQuery:F2} µs against 640 capsules";
         yield return $"asleep ({sleeping}/{rings.Count} rings asleep {settle * Step:F1} s after sleeping is allowed again): median {Measure.Median(asleep):F3} ms, p99 {Measure.Percentile(asleep, 0.99):F3} ms {Measure.Verdict(Measure.Median(asleep) < 1)}";
+        yield return Results.Figures(("dropping-ms", stepTimes[stepTimes.Count / 2]), ("awake-ms", Measure.Median(awake)), ("asleep-ms", Measure.Median(asleep)));
     }
 
     /// <summary>Microseconds per call, over 20,000 calls.</summary>

@@ -19,7 +19,7 @@ namespace RingToss.Bench;
 public sealed class PlayFrameBench : IBenchmark
 {
     public string Name => "play";
-    public string Goal => "30 rings on the field: median CPU frame (update + draw lists) under 2 ms";
+    public string Goal => "30 rings on the field: median CPU frame (update + draw lists) under 1.5 ms, no allocation in a steady frame";
 
     private const int Frames = 300;
     private const float Dt = 1f / 60f;
@@ -62,7 +62,8 @@ public sealed class PlayFrameBench : IBenchmark
         var physics = PhysicsWorld.Of(world);
         var stepMs = 0.0;
         var steps = 0;
-        world.AfterFixedStep += () => { stepMs += physics.LastStep.Milliseconds; steps++; };
+        var passes = 0;
+        world.AfterFixedStep += () => { stepMs += physics.LastStep.Milliseconds; steps++; passes += physics.LastStep.Passes; };
 
         var queue = new RenderQueue();
         var ui = new UiRenderer();
@@ -105,14 +106,20 @@ public sealed class PlayFrameBench : IBenchmark
         double firstFrame = 0, fixedSteps = 0, routines = 0, updates = 0, systems = 0, destruction = 0;
         stepMs = 0;
         steps = 0;
+        passes = 0;
         var minRings = int.MaxValue;
         var maxRings = 0;
+        var bytes = new double[Frames];
         for (var i = 0; i < Frames; i++)
         {
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             Frame();
             var frameMs = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            var a1 = GC.GetAllocatedBytesForCurrentThread();
             lists[i] = DrawLists();
+            var a2 = GC.GetAllocatedBytesForCurrentThread();
+            bytes[i] = a2 - a0;
             total[i] = frameMs + lists[i];
             var s = world.Stats;
             firstFrame += s.FirstFrame; fixedSteps += s.FixedSteps; routines += s.Routines;
@@ -124,9 +131,14 @@ public sealed class PlayFrameBench : IBenchmark
 
         var median = Measure.Median(total);
         yield return $"{minRings}-{maxRings} rings on the field ({PlayScenario.Stacked()} stacked), {meshes} meshes drawn, {uiList.QuadCount} UI quads, {physics.LastStep.AwakeBodies} of {physics.BodyCount} bodies awake; warm-up {warm} frames";
-        yield return $"CPU frame: median {median:F3} ms, p99 {Measure.Percentile(total, 0.99):F3} ms, max {total.Max():F3} ms {Measure.Verdict(median < 2)}";
-        yield return $"phases, mean ms per frame: first-frame {firstFrame / Frames:F3}, fixed steps {fixedSteps / Frames:F3} (physics {stepMs / Frames:F3} over {steps} steps, {(steps == 0 ? 0 : stepMs / steps):F3} ms a step), routines {routines / Frames:F3}, updates {updates / Frames:F3}, tweens/animators/particles {systems / Frames:F3}, destruction {destruction / Frames:F3}, draw lists {lists.Average():F3}";
-        yield return $"figure {median:F3}";
+        yield return $"CPU frame: median {median:F3} ms, p99 {Measure.Percentile(total, 0.99):F3} ms, max {total.Max():F3} ms {Measure.Verdict(median < 1.5)}";
+        yield return $"phases, mean ms per frame: first-frame {firstFrame / Frames:F3}, fixed steps {fixedSteps / Frames:F3} (physics {stepMs / Frames:F3} over {steps} steps, {(steps == 0 ? 0 : stepMs / steps):F3} ms a step, {passes} Jitter passes), routines {routines / Frames:F3}, updates {updates / Frames:F3}, tweens/animators/particles {systems / Frames:F3}, destruction {destruction / Frames:F3}, draw lists {lists.Average():F3}";
+        // A frame in which a ring is made, released or lands allocates (objects, shapes, Jitter's contacts); the
+        // frames between are steady and allocate nothing.
+        var steady = bytes.Count(b => b == 0);
+        yield return $"allocated per frame (world frame + draw lists): median {Measure.Median(bytes):F0} B, mean {bytes.Average():F0} B; {steady} of {Frames} frames allocate nothing {Measure.Verdict(Measure.Median(bytes) == 0)}";
+        yield return Results.Figures(("cpu-ms", median), ("physics-step-ms", steps == 0 ? 0 : stepMs / steps), ("passes-per-step", steps == 0 ? 0 : passes / (double)steps),
+            ("alloc-median-b", Measure.Median(bytes)), ("steady-frames", steady));
     }
 
     private static void TapWidget(HeadlessHost host, SceneObject widget)

@@ -16,7 +16,10 @@ namespace RingToss.Bench;
 public static class PlayScenario
 {
     public const int Rings = 40;
-    public const int OnField = 30;
+    /// <summary>Rings on the field when measuring starts (30; the window benchmark's scaling runs change it).</summary>
+    public static int OnField { get; set; } = 30;
+    /// <summary>Rings the stage gives: enough to reach <see cref="OnField"/> with drops to spare.</summary>
+    private static int Supply => Math.Max(Rings, OnField + 10);
     /// <summary>Game seconds between drops: the next ring appears 0.5 s after a release.</summary>
     public const float DropEvery = 0.6f;
 
@@ -28,8 +31,8 @@ public static class PlayScenario
         {
             var row = node!.AsObject();
             var stages = row["NeedNum1"]!.GetValue<string>().Split(',').Length;
-            row["NeedNum1"] = string.Join(",", Enumerable.Repeat((2 * Rings + 1).ToString(), stages));
-            row["AllNum1"] = string.Join(",", Enumerable.Repeat(Rings.ToString(), stages));
+            row["NeedNum1"] = string.Join(",", Enumerable.Repeat((2 * Supply + 1).ToString(), stages));
+            row["AllNum1"] = string.Join(",", Enumerable.Repeat(Supply.ToString(), stages));
             row.Remove("CircleSpeed");
             row.Remove("StickDotweenId");
             row.Remove("StickSpeed");

@@ -12,6 +12,7 @@ public sealed class SoundSynthesisBench : IBenchmark
 
     public IEnumerable<string> Run()
     {
+        var figures = new List<(string, double)>();
         foreach (var path in SoundLibrary.Paths)
         {
             SoundLibrary.Synthesize(path);   // warm up the code
@@ -19,6 +20,8 @@ public sealed class SoundSynthesisBench : IBenchmark
             var median = Measure.Median(samples);
             var limit = path == SoundLibrary.Music ? 200 : 50;
             yield return $"{path}: median {median:F1} ms (max {samples.Max():F1} ms) {Measure.Verdict(median < limit)}";
+            figures.Add((path[(path.LastIndexOf('/') + 1)..] + "-ms", median));
         }
+        yield return Results.Figures(figures.ToArray());
     }
 }

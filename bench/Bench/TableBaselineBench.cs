@@ -21,7 +21,7 @@ public sealed class TableBaselineBench : IBenchmark
         var cold = Once(files, out var rows);
         var warm = Measure.Samples(Runs, () => Once(files, out _));
         yield return $"{files.Length} files, {rows} rows: first {cold:F2} ms, later median {Measure.Median(warm):F2} ms";
-        yield return $"figure {cold:F2} later {Measure.Median(warm):F2}";
+        yield return Results.Figures(("first-ms", cold), ("later-ms", Measure.Median(warm)));
     }
 
     private static double Once(string[] files, out int rows)

@@ -11,7 +11,7 @@ namespace RingToss.Bench;
 public sealed class TableLoadBench : IBenchmark
 {
     public string Name => "tables";
-    public string Goal => "loading the nine real tables under 50 ms of main-thread time";
+    public string Goal => "loading the nine real tables under 30 ms of main-thread time the first time";
 
     private const int Runs = 30;
 
@@ -27,12 +27,18 @@ public sealed class TableLoadBench : IBenchmark
         try
         {
             WarmUpEngine(Path.Combine(package, "LocalData", "Config", "Position.json"));
+            // Methods compiled on this thread during the first load: a count that does not depend on the machine's load.
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var cold = LoadOnce(package, Path.Combine(root, "cold"), out var frames, out var rows);
+            jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitted;
+            var jitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds;
             var warm = new double[Runs];
             for (var i = 0; i < Runs; i++) warm[i] = LoadOnce(package, Path.Combine(root, "run" + i), out _, out _);
             var median = Measure.Median(warm);
-            yield return $"first load {cold:F2} ms over {frames} frames, {rows} rows {Measure.Verdict(cold < 50)}";
+            yield return $"first load {cold:F2} ms over {frames} frames, {rows} rows {Measure.Verdict(cold < 30)}; {jitted} methods compiled on the main thread meanwhile ({jitMs:F1} ms)";
             yield return $"later loads median {median:F2} ms (max {warm.Max():F2} ms) {Measure.Verdict(median < 50)}";
+            yield return Results.Figures(("first-ms", cold), ("later-ms", median), ("first-jitted", jitted), ("first-jit-ms", jitMs));
         }
         finally
         {

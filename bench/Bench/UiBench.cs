@@ -66,6 +66,7 @@ public sealed class UiBench : IBenchmark
         yield return $"{graphics} widgets, {renderer.GraphicCount} drawn, {list.QuadCount} quads, {list.Lines.Count} text lines";
         yield return $"median frame {median:F3} ms (p99 {Measure.Percentile(samples, 0.99):F3} ms) {Measure.Verdict(median < 2.0)}";
         yield return $"allocated {bytes / (double)frames:F0} bytes per frame";
+        yield return Results.Figures(("median-ms", median), ("bytes-per-frame", bytes / (double)frames));
     }
 
     private static T Add<T>(Component parent, Vector2 anchor, Vector2 size, Vector2 position) where T : Graphic, new()

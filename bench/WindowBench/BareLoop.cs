@@ -1,3 +1,4 @@
+using RingToss.Bench;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -12,18 +13,24 @@ namespace RingToss.WindowBench;
 /// </summary>
 public static class BareLoop
 {
-    public sealed record Result(double[] Cpu, double[] Interval, double[] UncappedInterval);
+    /// <summary>CPU a frame, the mesh draws' share of it, and the frame intervals (capped, then uncapped).</summary>
+    public sealed record Result(double[] Cpu, double[] MeshDraws, double[] Interval, double[] UncappedInterval, int Meshes)
+    {
+        /// <summary>Median CPU of one mesh draw (ms).</summary>
+        public double DrawPerMesh => Measure.Median(MeshDraws) / Math.Max(1, Meshes);
+    }
 
-    /// <summary>Opens a 540×960 window, draws <paramref name="capped"/> frames at 60 fps and then <paramref name="uncapped"/> as fast as it can.</summary>
-    public static Result Run(FieldSnapshot field, int capped, int uncapped, string title = "Bare loop")
+    /// <summary>Opens a window, draws <paramref name="capped"/> frames at 60 fps and then <paramref name="uncapped"/> as fast as it can.</summary>
+    public static Result Run(FieldSnapshot field, int capped, int uncapped, int width = 540, int height = 960, string title = "Bare loop")
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
-        Raylib.InitWindow(540, 960, title);
+        Raylib.InitWindow(width, height, title);
         Raylib.SetTargetFPS(60);
         var meshes = field.Meshes.Select(Upload).ToArray();
         var material = Raylib.LoadMaterialDefault();
         var cpu = new List<double>();
+        var draws = new List<double>();
         var interval = new List<double>();
         var fast = new List<double>();
         var last = Stopwatch.GetTimestamp();
@@ -31,20 +38,21 @@ public static class BareLoop
         {
             if (frame == 30 + capped) Raylib.SetTargetFPS(0);
             var t0 = Stopwatch.GetTimestamp();
-            Draw(field, meshes, material);
+            var meshMs = Draw(field, meshes, material);
             var t1 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var now = Stopwatch.GetTimestamp();
             if (frame >= 30)
             {
                 cpu.Add(Ms(t0, t1));
+                draws.Add(meshMs);
                 (frame < 30 + capped ? interval : fast).Add(Ms(last, now));
             }
             last = now;
         }
         foreach (var m in meshes) Raylib.UnloadMesh(m);
         Raylib.CloseWindow();
-        return new Result(cpu.ToArray(), interval.ToArray(), fast.ToArray());
+        return new Result(cpu.ToArray(), draws.ToArray(), interval.ToArray(), fast.ToArray(), field.Items.Count);
     }
 
     /// <summary>A child process's bare window: draws the field until killed (for start-up and memory figures).</summary>
@@ -64,9 +72,11 @@ public static class BareLoop
         Raylib.CloseWindow();
     }
 
-    private static unsafe void Draw(FieldSnapshot field, RlMesh[] meshes, Material material)
+    // Returns the CPU time of the 3D part (cameras and mesh draws), in ms.
+    private static unsafe double Draw(FieldSnapshot field, RlMesh[] meshes, Material material)
     {
         Raylib.BeginDrawing();
+        var t0 = Stopwatch.GetTimestamp();
         Raylib.ClearBackground(new Color(200, 220, 240, 255));
         for (var v = 0; v < field.Views.Count; v++)
         {
@@ -81,10 +91,12 @@ public static class BareLoop
             }
             Raylib.EndMode3D();
         }
+        var meshMs = Ms(t0, Stopwatch.GetTimestamp());
         for (var i = 0; i < field.UiQuads; i++)
             Raylib.DrawRectangle(20 + i % 10 * 50, 20 + i / 10 * 30, 40, 20, new Color(255, 255, 255, 160));
         for (var i = 0; i < field.UiTextLines; i++)
             Raylib.DrawText("Ring Toss 0/4", 30, 600 + i * 12 % 300, 20, Color.DarkGray);
+        return meshMs;
     }
 
     private static RlMesh Upload(FieldSnapshot.Geometry g)

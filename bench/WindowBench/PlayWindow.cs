@@ -43,10 +43,10 @@ public sealed class PlayWindow : IDrawPass
 
     private PlayWindow(RaylibHost host) => _host = host;
 
-    public static PlayWindow Run(string dataHome)
+    public static PlayWindow Run(string dataHome, int width = 540, int height = 960)
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
-        using var host = new RaylibHost(540, 960, "Ring Toss");
+        using var host = new RaylibHost(width, height, "Ring Toss");
         GameContent.Register(host.World);
         host.World.Scenes.Load(GameContent.StartScene);
         var recorder = new PlayWindow(host);
@@ -69,8 +69,19 @@ public sealed class PlayWindow : IDrawPass
         return recorder;
     }
 
+    /// <summary>Bytes the main thread allocated in each capped frame, the recorder's own allocations left out.</summary>
+    public List<double> Allocated { get; } = new();
+    private long _allocatedAtEnd;
+
     // Runs after the game's own passes, once per frame: the frame before this one is complete by now.
     void IDrawPass.Draw(World world)
+    {
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        Record(world, _allocatedAtEnd == 0 ? 0 : allocated - _allocatedAtEnd);
+        _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    private void Record(World world, long allocated)
     {
         var now = Stopwatch.GetTimestamp();
         var interval = _last == 0 ? 0 : (now - _last) * 1000.0 / Stopwatch.Frequency;
@@ -117,6 +128,7 @@ public sealed class PlayWindow : IDrawPass
         if (_phase == 2)
         {
             Interval.Add(interval);
+            Allocated.Add(allocated);
             Update.Add(s.Total);
             Draw.Add(draw);
             FixedSteps += s.FixedSteps; Systems += s.Systems; Updates += s.Updates; Routines += s.Routines;

@@ -18,7 +18,8 @@ switch (mode)
         BareLoop.Serve(FieldSnapshot.Load(args[1]));
         return 0;
     case "frame":
-        return Frame();
+        // frame [rings on the field] [width height]: other than 30 rings at 540×960 is a point of the scaling table.
+        return Frame(args.Length > 1 ? int.Parse(args[1]) : 30, args.Length > 3 ? int.Parse(args[2]) : 540, args.Length > 3 ? int.Parse(args[3]) : 960);
     case "start-trace":
         var traceData = Directory.CreateTempSubdirectory("ringtoss-bench-trace-").FullName;
         StartTrace.Run(traceData);
@@ -33,20 +34,22 @@ switch (mode)
         return 1;
 }
 
-int Frame()
+int Frame(int rings, int width, int height)
 {
+    PlayScenario.OnField = rings;
+    var standard = rings == 30 && width == 540 && height == 960;
     var data = Directory.CreateTempSubdirectory("ringtoss-bench-window-").FullName;
     try
     {
         PlayScenario.Write(Path.Combine(data, "RingToss"), Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "LocalData", "Config"));
-        var game = PlayWindow.Run(data);
+        var game = PlayWindow.Run(data, width, height);
         if (game.Field is null)
         {
             Console.WriteLine($"   the game never reached {PlayScenario.OnField} rings on the field {Measure.Verdict(false)}");
             return 1;
         }
-        game.Field.Save(snapshotPath);
-        var bare = BareLoop.Run(game.Field, PlayWindow.Frames, PlayWindow.Frames);
+        if (standard) game.Field.Save(snapshotPath);
+        var bare = BareLoop.Run(game.Field, PlayWindow.Frames, PlayWindow.Frames, width, height);
         var n = game.Interval.Count;
         var cpu = game.Update.Zip(game.Draw, (u, d) => u + d).ToArray();
         var cpuFast = game.UpdateUncapped.Zip(game.DrawUncapped, (u, d) => u + d).ToArray();
@@ -57,14 +60,21 @@ int Frame()
         var bareCpu = Measure.Median(bare.Cpu);
         var gameWhole = Measure.Median(game.Uncapped.ToArray());
         var bareWhole = Measure.Median(bare.UncappedInterval);
-        Console.WriteLine($"== frame (goal: 30 rings on the field, under 2 ms CPU a frame, 60 fps held)");
+        Console.WriteLine($"== frame, {rings} rings at {width}×{height} (goal: 30 rings on the field, under 2 ms CPU a frame, 60 fps held)");
         Console.WriteLine($"   field: {game.MinRings}-{game.MaxRings} rings after {game.SecondsToField:F1} s of play, {game.Field.Items.Count} meshes ({game.Field.Triangles} triangles) in {game.Field.Views.Count} view(s), {game.Field.UiQuads} UI quads, {game.Field.UiTextLines} text lines; up to {game.AwakeBodies} bodies awake");
         Console.WriteLine($"   at the 60 fps cap: median interval {Measure.Median(game.Interval.ToArray()):F2} ms ({fps:F1} fps), {held:P0} of frames under 20 ms {Measure.Verdict(fps > 59 && held > 0.95)}; bare loop {Measure.Median(bare.Interval):F2} ms, {bareHeld:P0} under 20 ms");
         Console.WriteLine($"   CPU a frame (update + draw calls): median {gameCpu:F3} ms, p99 {Measure.Percentile(cpu, 0.99):F3} ms {Measure.Verdict(gameCpu < 2)}; bare loop {bareCpu:F3} ms; ratio {gameCpu / bareCpu:F1}");
         Console.WriteLine($"     update median {Measure.Median(game.Update.ToArray()):F3} ms, draw calls median {Measure.Median(game.Draw.ToArray()):F3} ms");
         Console.WriteLine($"     mean ms a frame: fixed steps {game.FixedSteps / n:F3} (physics {game.Physics / n:F3} over {game.PhysicsSteps} steps), routines {game.Routines / n:F3}, updates {game.Updates / n:F3}, tweens/animators/particles {game.Systems / n:F3}, first-frame {game.FirstFrames / n:F3}, destruction {game.Destruction / n:F3}, scene pass {game.ScenePass / n:F3}, UI + GUI passes {game.UiPass / n:F3}");
+        var allocated = game.Allocated.ToArray();
+        Console.WriteLine($"   allocated per frame (main thread, whole frame): median {Measure.Median(allocated):F0} B, mean {allocated.Average():F0} B; {allocated.Count(b => b == 0)} of {allocated.Length} frames allocate nothing {Measure.Verdict(Measure.Median(allocated) == 0)}");
         Console.WriteLine($"   uncapped whole frame (presenting included): median {gameWhole:F2} ms ({1000 / gameWhole:F0} fps), CPU {Measure.Median(cpuFast):F3} ms; bare loop {bareWhole:F2} ms ({1000 / bareWhole:F0} fps), CPU {Measure.Median(bare.Cpu):F3} ms; ratio {gameWhole / bareWhole:F2}");
-        Console.WriteLine($"   figures cpu {gameCpu:F3} bare-cpu {bareCpu:F3} fps {fps:F1} whole {gameWhole:F2} bare-whole {bareWhole:F2}");
+        var scenePerMesh = game.ScenePass / n / Math.Max(1, game.Field.Items.Count);
+        Console.WriteLine($"   scene pass per mesh {scenePerMesh * 1000:F1} µs; bare loop's draw per mesh {bare.DrawPerMesh * 1000:F1} µs; ratio {scenePerMesh / bare.DrawPerMesh:F2}");
+        Record(standard ? "frame" : $"frame-{rings}-{width}x{height}", $"{rings} rings at {width}×{height} on the field: CPU and whole frame against the bare loop, 60 fps held, no allocation per steady frame",
+            ("cpu-ms", gameCpu), ("bare-cpu-ms", bareCpu), ("cpu-ratio", gameCpu / bareCpu), ("fps", fps), ("held", held),
+            ("whole-ms", gameWhole), ("bare-whole-ms", bareWhole), ("whole-ratio", gameWhole / bareWhole),
+            ("scene-per-mesh-ratio", scenePerMesh / bare.DrawPerMesh), ("alloc-median-b", Measure.Median(allocated)));
         return 0;
     }
     finally
@@ -104,6 +114,9 @@ int Start(int runs)
         var bpsi = new ProcessStartInfo(self, ["bare-serve", snapshotPath]) { RedirectStandardOutput = true, RedirectStandardError = true };
         bare.Add(ColdStart.Measure(fb, bpsi, (0, 0, 540, 960), null));
         Console.WriteLine($"   run {i + 1}: game {game[^1].FirstFrameMs:F0} ms (tap answered: {game[^1].AnsweredTap}), {game[^1].PeakMb:F0} MB; bare {bare[^1].FirstFrameMs:F0} ms, {bare[^1].PeakMb:F0} MB");
+        Record("start", "first interactive frame under 1.5 s; peak memory at the start overlay under 180 MB",
+            ("start-ms", game[^1].FirstFrameMs), ("bare-start-ms", bare[^1].FirstFrameMs), ("start-ratio", game[^1].FirstFrameMs / bare[^1].FirstFrameMs),
+            ("mem-mb", game[^1].PeakMb), ("bare-mem-mb", bare[^1].PeakMb), ("mem-ratio", game[^1].PeakMb / bare[^1].PeakMb));
     }
     var g = Measure.Median(game.Select(r => r.FirstFrameMs).ToArray());
     var b = Measure.Median(bare.Select(r => r.FirstFrameMs).ToArray());
@@ -111,9 +124,8 @@ int Start(int runs)
     var bm = Measure.Median(bare.Select(r => r.PeakMb).ToArray());
     Console.WriteLine($"== start (goal: first interactive frame under 1.5 s)");
     Console.WriteLine($"   median {g:F0} ms over {runs} runs (min {game.Min(r => r.FirstFrameMs):F0}, max {game.Max(r => r.FirstFrameMs):F0}), overlay answered its tap in {game.Count(r => r.AnsweredTap)}/{runs} {Measure.Verdict(g < 1500)}; bare loop {b:F0} ms; ratio {g / b:F1}");
-    Console.WriteLine($"== memory at the start overlay (5 s after start; goal: under 250 MB)");
-    Console.WriteLine($"   VmHWM median {gm:F0} MB {Measure.Verdict(gm < 250)}; bare loop {bm:F0} MB; ratio {gm / bm:F2}");
-    Console.WriteLine($"   figures start {g:F0} bare-start {b:F0} mem {gm:F0} bare-mem {bm:F0}");
+    Console.WriteLine($"== memory at the start overlay (5 s after start; goal: under 180 MB)");
+    Console.WriteLine($"   VmHWM median {gm:F0} MB {Measure.Verdict(gm < 180)}; bare loop {bm:F0} MB; ratio {gm / bm:F2}");
     return 0;
 }
 
@@ -153,10 +165,11 @@ int PlayMemory(int runs)
         process.WaitForExit(5000);
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Console.WriteLine($"   run {i + 1}: {peaks[^1]:F0} MB");
+        Record("memory", "peak memory after 40 rings played by the game's rules under 180 MB", ("mem-mb", peaks[^1]));
     }
     var median = Measure.Median(peaks.ToArray());
-    Console.WriteLine($"== memory after 40 rings (goal: under 250 MB)");
-    Console.WriteLine($"   VmHWM median {median:F0} MB over {runs} runs {Measure.Verdict(median < 250)}");
+    Console.WriteLine($"== memory after 40 rings (goal: under 180 MB)");
+    Console.WriteLine($"   VmHWM median {median:F0} MB over {runs} runs {Measure.Verdict(median < 180)}");
     return 0;
 }
 
@@ -169,3 +182,6 @@ static string GameExecutable()
     if (!File.Exists(exe)) throw new InvalidOperationException("Build the game first: dotnet build -c Release src/RingToss");
     return exe;
 }
+
+static void Record(string name, string goal, params (string Key, double Value)[] figures) =>
+    Results.Record(name, goal, figures.ToDictionary(f => f.Key, f => f.Value));

@@ -12,14 +12,20 @@ public sealed partial class World
     public SceneObject? Find(string name)
     {
         if (string.IsNullOrEmpty(name)) return null;
+        // Each scene's own list, walked without copying: game code looks objects up every frame.
+        return FindIn(ActiveScene, name) ?? FindIn(PersistentScene, name);
+    }
+
+    private static SceneObject? FindIn(Scene scene, string name)
+    {
         var slash = name.IndexOf('/');
-        foreach (var root in Roots.ToArray())
+        foreach (var root in scene.Roots)
         {
             if (!root.ActiveInHierarchy) continue;
             if (slash > 0)
             {
-                if (root.Name != name[..slash]) continue;
-                var t = root.Transform.Find(name[(slash + 1)..]);
+                if (!name.AsSpan(0, slash).SequenceEqual(root.Name)) continue;
+                var t = root.Transform.Find(name.AsSpan(slash + 1));
                 if (t is not null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
                 continue;
             }

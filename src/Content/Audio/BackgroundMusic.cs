@@ -21,45 +21,42 @@ internal static class BackgroundMusic
     // Rhythms of one bar, in eighth notes (0 rests): each bar takes one, so the tune breathes.
     private static readonly int[][] Rhythms = [[1, 0, 1, 0, 1, 0, 0, 0], [1, 0, 0, 1, 0, 0, 1, 0], [1, 1, 0, 0, 1, 0, 0, 0], [0, 0, 1, 0, 1, 0, 1, 0], [1, 0, 0, 0, 0, 0, 0, 0]];
 
-    // The notes are written down first, then rendered by a few workers into buffers of their own and summed:
-    // a fixed count keeps the result the same on every machine.
+    // The notes are written down first, then rendered by a few workers into one buffer, each worker owning a
+    // stretch of it and playing the notes that sound there, in score order: the result is the same for any count.
+    // (A buffer per worker, summed, was four 7 MB arrays of garbage on the large-object heap at every start.)
     private const int Workers = 4;
+
+    private readonly record struct Note(double Start, double Seconds, Action<Synth> Play);
 
     public static float[] Render()
     {
         var notes = Score();
         var frames = Synth.Frames(LoopSeconds);
-        var parts = new Synth[Workers];
+        var samples = new float[frames];
         Parallel.For(0, Workers, w =>
         {
-            var part = new Synth(frames, circular: true);
-            for (var i = w; i < notes.Count; i += Workers) notes[i](part);
-            parts[w] = part;
+            var part = new Synth(samples, circular: true, frames * w / Workers, frames * (w + 1) / Workers);
+            foreach (var n in notes)
+                if (part.Reaches(Synth.Frames(n.Start), Synth.Frames(n.Seconds) + 1)) n.Play(part);
         });
-        var mix = parts[0];
-        for (var w = 1; w < Workers; w++)
-        {
-            var src = parts[w].Samples;
-            for (var i = 0; i < frames; i++) mix.Samples[i] += src[i];
-        }
-        return mix.Normalize(0.32f).Samples;   // about -24 dB RMS: under the effects
+        return new Synth(samples, circular: true, 0, frames).Normalize(0.32f).Samples;   // about -24 dB RMS: under the effects
     }
 
-    private static List<Action<Synth>> Score()
+    private static List<Note> Score()
     {
-        var s = new List<Action<Synth>>();
+        var s = new List<Note>();
         var bar = 4 * BeatSeconds;
         for (var b = 0; b < Bars; b += 2)
         {
             var chord = Chords[b / 2 % Chords.Length];
             var at = b * bar;
             foreach (var n in chord)
-                s.Add(x => x.Swell(at, Synth.Note(n + 12), (float)(2 * bar), 0.12f, 1.2f, 1.6f, 4f));
+                s.Add(new(at, 2 * bar + 1.6f, x => x.Swell(at, Synth.Note(n + 12), (float)(2 * bar), 0.12f, 1.2f, 1.6f, 4f)));
             for (var beat = 0; beat < 8; beat += 2)   // bass on beats 1 and 3 of both bars
             {
                 var root = chord[0] - 12 + (beat == 6 ? 7 : 0);   // a fifth leading into the next chord
                 var when = at + beat * BeatSeconds;
-                s.Add(x => x.Tone(when, Synth.Note(root), 1.3f, 0.28f, 0.012f, 0.5f, Bass));
+                s.Add(new(when, 1.3f, x => x.Tone(when, Synth.Note(root), 1.3f, 0.28f, 0.012f, 0.5f, Bass)));
             }
         }
 
@@ -75,7 +72,7 @@ internal static class BackgroundMusic
                 var at = b * bar + e * BeatSeconds / 2;
                 var loud = e == 0 ? 0.26f : 0.2f;
                 var note = Scale[degree];
-                s.Add(x => x.Tone(at, Synth.Note(note), 1.6f, loud, 0.006f, 0.45f, Pluck));
+                s.Add(new(at, 1.6f, x => x.Tone(at, Synth.Note(note), 1.6f, loud, 0.006f, 0.45f, Pluck)));
             }
         }
         // A high sparkle now and then, an octave above the melody's note.
@@ -83,7 +80,7 @@ internal static class BackgroundMusic
         {
             var when = b * bar + 3 * BeatSeconds;
             var note = Scale[rng.Next(Scale.Length)] + 12;
-            s.Add(x => x.Tone(when, Synth.Note(note), 1.2f, 0.07f, 0.004f, 0.35f, Pluck));
+            s.Add(new(when, 1.2f, x => x.Tone(when, Synth.Note(note), 1.2f, 0.07f, 0.004f, 0.35f, Pluck)));
         }
         return s;
     }

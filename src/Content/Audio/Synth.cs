@@ -14,11 +14,21 @@ internal sealed class Synth
 
     public Synth(float seconds, bool circular = false) : this((int)Math.Round(seconds * SampleRate), circular) { }
 
-    public Synth(int frames, bool circular)
+    public Synth(int frames, bool circular) : this(new float[frames], circular, 0, frames) { }
+
+    /// <summary>
+    /// A view of a shared buffer that writes only frames in [<paramref name="from"/>, <paramref name="to"/>): workers
+    /// each own one stretch of the same buffer, so a piece is made in one buffer instead of one per worker.
+    /// </summary>
+    public Synth(float[] samples, bool circular, int from, int to)
     {
-        Samples = new float[frames];
+        Samples = samples;
         Circular = circular;
+        _from = from;
+        _to = to;
     }
+
+    private readonly int _from, _to;
 
     public float[] Samples { get; }
     public bool Circular { get; }
@@ -50,15 +60,23 @@ internal sealed class Synth
     public void Add(int frame, float value)
     {
         var samples = Samples;
-        if ((uint)frame < (uint)samples.Length)
+        if ((uint)frame >= (uint)samples.Length)
         {
-            samples[frame] += value;
-            return;
+            if (!Circular) return;
+            frame %= samples.Length;
+            if (frame < 0) frame += samples.Length;
         }
-        if (!Circular) return;
-        frame %= samples.Length;
-        if (frame < 0) frame += samples.Length;
-        samples[frame] += value;
+        if (frame >= _from && frame < _to) samples[frame] += value;
+    }
+
+    /// <summary>Whether a sound over [<paramref name="first"/>, first + <paramref name="count"/>) writes any frame this view owns.</summary>
+    public bool Reaches(int first, int count)
+    {
+        var n = Samples.Length;
+        if (!Circular) return first < _to && first + count > _from;
+        for (var shift = -n; shift <= n; shift += n)
+            if (first + shift < _to && first + count + shift > _from) return true;
+        return count >= n;
     }
 
     /// <summary>Sine of a phase in 0..1 (one cycle), the fast path for oscillators that keep their phase wrapped.</summary>

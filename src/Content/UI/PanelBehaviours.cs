@@ -12,6 +12,7 @@ namespace RingToss.Content.UI;
 public sealed class RowLayout : Component
 {
     public float Spacing = 12f;
+    private readonly List<LayoutRect> _items = new();   // reused: this runs every frame
 
     protected override void OnFrame() => Arrange();
 
@@ -19,7 +20,8 @@ public sealed class RowLayout : Component
     {
         var rect = GetComponent<LayoutRect>();
         if (rect is null) return;
-        var items = new List<LayoutRect>();
+        var items = _items;
+        items.Clear();
         foreach (var child in Transform.Children)
         {
             if (!child.SceneObject.ActiveSelf || child.SceneObject.IsDestroyedOrPending) continue;

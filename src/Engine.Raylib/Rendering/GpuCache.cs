@@ -19,11 +19,22 @@ internal sealed unsafe class GpuCache : IDisposable
     private readonly ConcurrentQueue<RlMesh> _deadMeshes = new();
     private readonly ConcurrentQueue<Texture2D> _deadTextures = new();
 
-    public RlMesh Get(Mesh mesh) => _meshes.GetValue(mesh, m => new GpuMesh(Upload(m), _deadMeshes)).Handle;
+    // Looked up before adding: GetValue's factory captures this cache, so passing it would allocate at every draw.
+    public RlMesh Get(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu)) return gpu.Handle;
+        gpu = new GpuMesh(Upload(mesh), _deadMeshes);
+        _meshes.Add(mesh, gpu);
+        return gpu.Handle;
+    }
 
     public Texture2D Get(PixelImage image)
     {
-        var gpu = _textures.GetValue(image, i => new GpuTexture(Upload(i), _deadTextures) { Version = i.Version });
+        if (!_textures.TryGetValue(image, out var gpu))
+        {
+            gpu = new GpuTexture(Upload(image), _deadTextures) { Version = image.Version };
+            _textures.Add(image, gpu);
+        }
         if (gpu.Version != image.Version)
         {
             fixed (byte* p = image.Pixels) Raylib.UpdateTexture(gpu.Handle, p);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RingToss.Engine.Particles;
 using RingToss.Engine.Rendering;
@@ -18,7 +19,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
 {
     private readonly RenderQueue _queue = new();
     private readonly GpuCache _gpu = new();
-    private readonly List<ParticleEffect> _effects = new();
+    private readonly List<(float Depth, ParticleEffect Effect)> _effects = new();
     private SceneShader? _shader;
     private RlMaterial _material;
     private Mesh? _shadowQuad;
@@ -144,15 +145,15 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         if (system is null || system.Effects.Count == 0) return;
         _effects.Clear();
         foreach (var e in system.Effects)
-            if (e.ParticleCount > 0 && camera.Draws(e.SceneObject.Layer)) _effects.Add(e);
+            if (e.ParticleCount > 0 && camera.Draws(e.SceneObject.Layer)) _effects.Add((camera.DepthOf(e.Transform.Position), e));
         // Whole effects back to front; particles inside one effect blend softly enough unsorted.
-        _effects.Sort((a, b) => camera.DepthOf(b.Transform.Position).CompareTo(camera.DepthOf(a.Transform.Position)));
+        CollectionsMarshal.AsSpan(_effects).Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
 
         var up = Vector3.Normalize(camera.Transform.Up);
         var soft = _gpu.Get(_softDisc!);
         var star = _gpu.Get(_star!);
         var source = new Rectangle(0, 0, soft.Width, soft.Height);
-        foreach (var effect in _effects)
+        foreach (var (_, effect) in _effects)
         {
             var texture = effect.Sprite == ParticleSprite.Star ? star : soft;
             Raylib.BeginBlendMode(effect.Additive ? BlendMode.Additive : BlendMode.Alpha);

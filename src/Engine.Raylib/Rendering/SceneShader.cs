@@ -111,12 +111,19 @@ internal sealed class SceneShader : IDisposable
 
     public void SetSurface(Material m) => SetSurface(m.Shading, m.Emissive, m.Gloss, m.Rim);
 
+    // The surface last uploaded: most meshes in a row share one, and a uniform keeps its value in the program.
+    private (Shading Shading, Vector3 Emissive, float Gloss, float Rim)? _surface;
+
     public void SetSurface(Shading shading, Color emissive, float gloss, float rim)
     {
-        Set(_emissive, new Vector3(emissive.R, emissive.G, emissive.B) * emissive.A);
-        Raylib.SetShaderValue(Shader, _shading, (int)shading, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _gloss, Math.Clamp(gloss, 0f, 1f), ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _rim, Math.Max(0f, rim), ShaderUniformDataType.Float);
+        var surface = (shading, new Vector3(emissive.R, emissive.G, emissive.B) * emissive.A, Math.Clamp(gloss, 0f, 1f), Math.Max(0f, rim));
+        if (_surface == surface) return;
+        var last = _surface;
+        _surface = surface;
+        if (last?.Emissive != surface.Item2) Set(_emissive, surface.Item2);
+        if (last?.Shading != shading) Raylib.SetShaderValue(Shader, _shading, (int)shading, ShaderUniformDataType.Int);
+        if (last?.Gloss != surface.Item3) Raylib.SetShaderValue(Shader, _gloss, surface.Item3, ShaderUniformDataType.Float);
+        if (last?.Rim != surface.Item4) Raylib.SetShaderValue(Shader, _rim, surface.Item4, ShaderUniformDataType.Float);
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

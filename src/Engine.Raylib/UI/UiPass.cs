@@ -4,7 +4,11 @@ using RingToss.Engine.UI;
 
 namespace RingToss.Engine.RaylibHost;
 
-/// <summary>Draws the world's canvases over the 3D scene: textured quads in batches, text lines, and clip rectangles as scissors.</summary>
+/// <summary>
+/// Draws the world's canvases over the 3D scene: textured quads in batches, text lines, and clip rectangles as
+/// scissors. Quads of consecutive widgets with the same texture and shader go into one draw call: the texture is
+/// only unbound once, at the end (unbinding it makes Raylib draw what it has gathered so far).
+/// </summary>
 public sealed class UiPass : IDrawPass
 {
     private readonly UiRenderer _renderer = new();
@@ -61,6 +65,7 @@ public sealed class UiPass : IDrawPass
             if (shaderOn is not null) Raylib.EndShaderMode();
             if (_clips.Count > 0) Raylib.EndScissorMode();
             // The quads wind clockwise on screen: draw them before culling comes back on, not at the end of the frame.
+            Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
@@ -73,6 +78,7 @@ public sealed class UiPass : IDrawPass
     {
         for (var q = 0; q + 3 < v.Length; q += 4)
         {
+            // Per quad: a full batch is drawn and restarted with the default texture. Same texture: no new draw call.
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Quads);
@@ -85,6 +91,5 @@ public sealed class UiPass : IDrawPass
             }
             Rlgl.End();
         }
-        Rlgl.SetTexture(0);
     }
 }

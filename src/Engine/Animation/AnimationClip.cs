@@ -24,9 +24,9 @@ public sealed class AnimationClip
 
     public string Name { get; }
     public bool Loop { get; }
-    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
+    public ListView<AnimationTrack> Tracks => _tracks;
     /// <summary>Events in time order.</summary>
-    public IReadOnlyList<ClipEvent> Events => _events;
+    public ListView<ClipEvent> Events => _events;
 
     public float Length
     {

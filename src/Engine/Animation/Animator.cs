@@ -98,7 +98,7 @@ public sealed class Animator : Component
         var parameters = _controller?.Parameters;
         var count = parameters?.Count ?? 0;
         if (_values.Length != count) _values = new bool[count];
-        for (var i = 0; i < count; i++) _values[i] = parameters![i].DefaultValue;
+        for (var i = 0; i < count; i++) _values[i] = parameters!.Value[i].DefaultValue;
         _state = null;
         if (_controller?.DefaultState is not { } first || !IsActiveAndEnabled) return;
         Enter(first);
@@ -122,7 +122,7 @@ public sealed class Animator : Component
         for (var i = 0; i < _targets.Length; i++) _targets[i] = default;
         for (var i = 0; i < n; i++)
         {
-            var track = tracks![i];
+            var track = tracks!.Value[i];
             var t = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
             if (t is null)
             {

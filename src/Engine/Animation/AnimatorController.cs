@@ -30,7 +30,7 @@ public sealed class AnimatorTransition
     }
 
     public AnimatorState Target { get; }
-    public IReadOnlyList<TransitionCondition> Conditions => _conditions;
+    public ListView<TransitionCondition> Conditions => _conditions;
     /// <summary>Fraction of the state's clip (1 = its end) before which the transition is not taken; none: at once.</summary>
     public float? ExitTime { get; private set; }
 
@@ -75,7 +75,7 @@ public sealed class AnimatorState
     /// <summary>The clip played in this state; none for an empty state that only waits for a transition.</summary>
     public AnimationClip? Clip { get; }
     public float Speed { get; }
-    public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    public ListView<AnimatorTransition> Transitions => _transitions;
 
     /// <summary>Adds a transition to <paramref name="target"/>; give it conditions or an exit time.</summary>
     public AnimatorTransition To(AnimatorState target)
@@ -104,10 +104,10 @@ public sealed class AnimatorController
     public AnimatorController(string name) => Name = name;
 
     public string Name { get; }
-    public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
-    public IReadOnlyList<AnimatorState> States => _states;
+    public ListView<AnimatorParameter> Parameters => _parameters;
+    public ListView<AnimatorState> States => _states;
     /// <summary>Transitions tested from every state after the state's own (never into the state already playing).</summary>
-    public IReadOnlyList<AnimatorTransition> FromAnyState => _fromAnyState;
+    public ListView<AnimatorTransition> FromAnyState => _fromAnyState;
 
     /// <summary>Where play starts: the first state added unless set.</summary>
     public AnimatorState? DefaultState

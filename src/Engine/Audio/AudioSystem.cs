@@ -23,7 +23,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
     public IAudioDevice Device { get; private set; }
     /// <summary>The device as a recorder, when it is one (headless worlds).</summary>
     public RecordingAudioDevice? Recorder => Device as RecordingAudioDevice;
-    public IReadOnlyList<AudioSource> Playing => _playing;
+    public ListView<AudioSource> Playing => _playing;
 
     /// <summary>Plays through <paramref name="device"/> from now on; the previous device is closed and what it played stops.</summary>
     public void UseDevice(IAudioDevice device)

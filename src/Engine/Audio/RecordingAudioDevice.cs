@@ -39,7 +39,7 @@ public sealed class RecordingAudioDevice(Func<double>? clock = null) : IAudioDev
     public bool IsAudible => false;
 
     /// <summary>Every playing so far, in start order.</summary>
-    public IReadOnlyList<PlayRecord> Played => _played;
+    public ListView<PlayRecord> Played => _played;
     public IEnumerable<PlayRecord> Playing => _played.Where(p => p.IsPlaying);
 
     public int CountOf(string clipName) => _played.Count(p => p.ClipName == clipName);

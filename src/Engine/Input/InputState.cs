@@ -41,7 +41,7 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public float WheelDelta { get; private set; }
-    public IReadOnlyList<Touch> Touches => _touches;
+    public ListView<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
     public bool AnyKeyPressed => _pressed.Count > 0 || PointerPressed;
 

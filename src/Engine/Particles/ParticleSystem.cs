@@ -9,7 +9,7 @@ public sealed class ParticleSystem : IFrameSystem
     public ParticleSystem(World world) => World = world;
 
     public World World { get; }
-    public IReadOnlyList<ParticleEffect> Effects => _effects;
+    public ListView<ParticleEffect> Effects => _effects;
 
     public static ParticleSystem Of(World world) => world.GetSystem(w => new ParticleSystem(w));
 

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;
@@ -14,9 +17,9 @@ namespace RingToss.Engine.Physics;
 /// written back to their transforms. Reach it with <see cref="Of"/>; colliders and rigid bodies register themselves.
 /// <para>
 /// Defaults, chosen by measurement with rings of 16 capsules on a stick (the ring tests, the physics benchmark):
-/// 2 <see cref="Substeps"/> per pass; 1 collision pass, 2 in steps where something moves fast
+/// 2 <see cref="Substeps"/> per pass; 1 collision pass, 2 in steps where something moves fast near something else
 /// (<see cref="FastCollisionPasses"/>: rings dropped off-centre from high up no longer sink into the stick, at no cost
-/// while things are slow); 6 + 4 solver iterations; sleeping on (0.1 m/s, 0.1 rad/s, 0.5 s); an angular drag of 2/s
+/// while things are slow or fall clear); 6 + 4 solver iterations; sleeping on (0.1 m/s, 0.1 rad/s, 0.5 s); an angular drag of 2/s
 /// on bodies (without it a stack of fifteen rings kept rocking in a third of the runs at any substep count);
 /// deterministic solving; Jitter's thread pool from 8 awake bodies (deterministic either way); no CCD.
 /// </para>
@@ -138,7 +141,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>
     /// The passes of a step in which some dynamic body moves (or its rim turns) more than a quarter of its thinnest
-    /// part: so a falling ring meets the stick before it is deep inside it.
+    /// part with another body's bounds within that reach: so a falling ring meets the stick before it is deep inside
+    /// it, while one falling clear of everything does not make the whole world step twice.
     /// </summary>
     public int FastCollisionPasses { get => _fastPasses; set => _fastPasses = Math.Max(1, value); }
     private int _fastPasses = DefaultFastCollisionPasses;
@@ -226,8 +230,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (b.IsDynamic)
             {
                 thinnest = MathF.Min(thinnest, b.Thickness);
-                var fast = IsFast(b, dt);
-                _anyFast |= fast;
+                // Only a fast body with something within its reach this step needs the extra pass: a ring falling
+                // clear of everything (or out of the world) costs the rest of the world nothing.
+                if (!_anyFast && IsFast(b, dt) && HasNeighbourWithin(b, Travel(b, dt))) _anyFast = true;
                 if (b.Component!.ContinuousCollision == ContinuousCollision.WhenFast)
                 {
                     var ccd = IsFast(b, dt / Math.Max(_passes, _fastPasses));
@@ -257,10 +262,46 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     /// <summary>Whether the body would move (or its rim turn) more than a quarter of its thinnest part in dt.</summary>
     private static bool IsFast(PhysicsBody b, float dt)
     {
+        if (!b.Native.IsActive || b.Thickness == float.MaxValue) return false;
+        return Travel(b, dt) > 0.25f * b.Thickness;
+    }
+
+    /// <summary>How far the body's farthest point can move in dt (native units).</summary>
+    private static float Travel(PhysicsBody b, float dt)
+    {
         var n = b.Native;
-        if (!n.IsActive || b.Thickness == float.MaxValue) return false;
-        var travel = (((Vector3)n.Velocity).Length() + ((Vector3)n.AngularVelocity).Length() * b.Reach) * dt;
-        return travel > 0.25f * b.Thickness;
+        return (((Vector3)n.Velocity).Length() + ((Vector3)n.AngularVelocity).Length() * b.Reach) * dt;
+    }
+
+    /// <summary>
+    /// Whether the bounds of another body's shape, on a layer this body collides with, come within
+    /// <paramref name="travel"/> of this body's bounds.
+    /// </summary>
+    private bool HasNeighbourWithin(PhysicsBody b, float travel)
+    {
+        var shapes = b.Native.Shapes;
+        if (shapes.Count == 0) return false;
+        var box = JBoundingBox.SmallBox;
+        for (var i = 0; i < shapes.Count; i++) JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
+        var margin = new JVector(travel, travel, travel);
+        box = new JBoundingBox(box.Min - margin, box.Max + margin);
+        var sink = new NeighbourSink(this, b.Native);
+        Native.DynamicTree.Query(ref sink, box);
+        return sink.Found;
+    }
+
+    private struct NeighbourSink(PhysicsWorld physics, Jitter2.Dynamics.RigidBody body) : ISink<IDynamicTreeProxy>
+    {
+        public bool Found;
+
+        public void Add(in IDynamicTreeProxy proxy)
+        {
+            if (Found || proxy is not RigidBodyShape shape || shape.RigidBody == body) return;
+            if (shape is not ColliderShape other) { Found = true; return; }
+            var own = body.Shapes;
+            for (var i = 0; i < own.Count && !Found; i++)
+                Found = own[i] is not ColliderShape mine || physics.LayersCollide(mine.Layer, other.Layer);
+        }
     }
 
     /// <summary>Writes the poses of moving bodies to their transforms.</summary>

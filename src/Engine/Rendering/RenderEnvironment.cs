@@ -10,6 +10,7 @@ public sealed class RenderEnvironment
     private readonly List<DirectionalLight> _lights = new();
     private readonly List<MeshRenderer> _renderers = new();
     private readonly List<BlobShadow> _shadows = new();
+    private readonly List<Camera> _ordered = new();
 
     private RenderEnvironment(World world) => World = world;
 
@@ -22,10 +23,10 @@ public sealed class RenderEnvironment
     /// <summary>Light that reaches every surface from all around, added to the directional light.</summary>
     public Color Ambient { get; set; } = new(0.45f, 0.47f, 0.52f);
 
-    public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<DirectionalLight> Lights => _lights;
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-    public IReadOnlyList<BlobShadow> Shadows => _shadows;
+    public ListView<Camera> Cameras => _cameras;
+    public ListView<DirectionalLight> Lights => _lights;
+    public ListView<MeshRenderer> Renderers => _renderers;
+    public ListView<BlobShadow> Shadows => _shadows;
 
     /// <summary>The light used for shading: the first enabled directional light, if any.</summary>
     public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
@@ -44,13 +45,22 @@ public sealed class RenderEnvironment
         }
     }
 
-    /// <summary>Cameras in drawing order (rising depth, then the order they were enabled).</summary>
+    /// <summary>
+    /// Cameras in drawing order (rising depth, then the order they were enabled). The list is reused by the next call,
+    /// so a frame's drawing allocates nothing: read it, do not keep it.
+    /// </summary>
     public List<Camera> CamerasInOrder()
     {
-        var list = new List<Camera>(_cameras);
-        // List.Sort is not stable: break ties by enable order.
-        var order = _cameras.Select((c, i) => (c, i)).ToDictionary(x => x.c, x => x.i);
-        list.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : order[a].CompareTo(order[b]));
+        var list = _ordered;
+        list.Clear();
+        // Insertion by depth after equal ones: stable, and there are only a few cameras.
+        for (var i = 0; i < _cameras.Count; i++)
+        {
+            var c = _cameras[i];
+            var at = list.Count;
+            while (at > 0 && list[at - 1].Depth > c.Depth) at--;
+            list.Insert(at, c);
+        }
         return list;
     }
 

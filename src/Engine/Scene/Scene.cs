@@ -8,7 +8,7 @@ public sealed class Scene
     internal Scene(string name) => Name = name;
 
     public string Name { get; }
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ListView<SceneObject> Roots => _roots;
 
     internal void AddRoot(SceneObject o) { _roots.Add(o); o.Scene = this; }
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);

@@ -40,7 +40,7 @@ public sealed class SceneObject
     }
     private string _layer = "Default";
     public Transform Transform { get; }
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => _components;
     public bool IsDestroyed { get; internal set; }
     internal bool PendingDestroy { get; set; }
     /// <summary>Destroyed, or marked for destruction at the end of this frame.</summary>

@@ -22,7 +22,7 @@ public sealed class Transform
     public string Name => SceneObject.Name;
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => _children;
 
     /// <summary>Bumped whenever this transform or an ancestor moves; bodies driven by transforms watch it.</summary>
     public int Version { get; private set; }
@@ -134,10 +134,12 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Finds a descendant by a slash-separated path of child names ("Colliders/Left"); null when absent.</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => Find(path.AsSpan());
+
+    internal Transform? Find(ReadOnlySpan<char> path)
     {
         Transform? current = this;
-        var rest = path.AsSpan();
+        var rest = path;
         while (current is not null)
         {
             var slash = rest.IndexOf('/');

@@ -30,7 +30,7 @@ public sealed class UiEventSystem : IFrameSystem
     public float DragThreshold { get; set; } = 12f;
 
     /// <summary>Enabled canvases, lowest sort order first.</summary>
-    public IReadOnlyList<Canvas> Canvases => _canvases;
+    public ListView<Canvas> Canvases => _canvases;
 
     public ISelectReceiver? Selected => _selected;
 

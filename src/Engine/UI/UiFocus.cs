@@ -140,11 +140,10 @@ public sealed class UiFocus : IFrameSystem
 
     private static float Page(ScrollView view) => view.Viewport.Size.Y * 0.9f;
 
-    private static bool Pressed(InputState input, params Key[] keys)
-    {
-        foreach (var k in keys) if (input.KeyPressed(k)) return true;
-        return false;
-    }
+    // Fixed arities, not params: an array would be allocated at every call, several times a frame.
+    private static bool Pressed(InputState input, Key a) => input.KeyPressed(a);
+    private static bool Pressed(InputState input, Key a, Key b) => input.KeyPressed(a) || input.KeyPressed(b);
+    private static bool Pressed(InputState input, Key a, Key b, Key c) => input.KeyPressed(a) || input.KeyPressed(b) || input.KeyPressed(c);
 
     private void Collect()
     {

@@ -81,6 +81,26 @@ public sealed class RingTests : IDisposable
         Assert.InRange(heights[^1], 12 * tube, 15.5f * tube);
     }
 
+    [Fact]
+    public void Only_a_fast_ring_near_something_makes_the_step_take_its_extra_pass()
+    {
+        var scene = new RingScene();
+        scene.Ground();
+        scene.Stick();
+        // Far off to the side and high up: by the time it is fast it still has nothing within a step's reach.
+        var clear = scene.Ring("Clear", new Vector3(15, 80, 0));
+        var passes = new List<(float Y, int Passes)>();
+        for (var i = 0; i < 250; i++)   // four seconds of free fall, then the landing
+        {
+            _host.Step(Dt);
+            passes.Add((clear.Transform.Position.Y, scene.Physics.LastStep.Passes));
+        }
+        Assert.True(passes.Min(p => p.Y) < 1, "it landed");
+        Assert.All(passes.Where(p => p.Y > 5), p => Assert.Equal(1, p.Passes));
+        // Coming down fast onto the ground it meets, the steps before the landing take two.
+        Assert.Contains(passes, p => p.Y < 5 && p.Passes == 2);
+    }
+
     [Theory]
     [InlineData(1.5f)]
     [InlineData(6f)]

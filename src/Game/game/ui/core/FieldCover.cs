@@ -13,7 +13,7 @@ public static class FieldCover
         if (world.FindSystem<DesktopAdNetwork>() is { IsShowingFullScreen: true }) return true;
         if (DebuggerLog.m_IsVisible) return true;
         var manager = UIManager.Instance;
-        foreach (var panel in manager.ExistPanels.Values)
+        foreach (var panel in manager.ExistPanelList)
         {
             if (panel is not UIPanel p || !IsShown(p)) continue;
             if (p is not UI_GamePanel game) return true;

@@ -26,6 +26,8 @@ public class UIManager : MonoSingleton<UIManager>
 
     /// <summary>Every panel made and not destroyed, by name.</summary>
     public IReadOnlyDictionary<string, IPanel> ExistPanels => existPanelDic;
+    /// <summary>The same panels, for walks made every frame (a foreach over the interface's values would allocate).</summary>
+    public Dictionary<string, IPanel>.ValueCollection ExistPanelList => existPanelDic.Values;
     /// <summary>The panels shown by name.</summary>
     public IReadOnlyDictionary<string, IPanel> ShownPanels => showPanelDic;
 

@@ -66,7 +66,7 @@ public class PanelKeys : Component
         UIPanel? found = null, game = null;
         var foundLayer = int.MinValue;
         var foundIndex = int.MinValue;
-        foreach (var panel in UIManager.Instance.ExistPanels.Values)
+        foreach (var panel in UIManager.Instance.ExistPanelList)
         {
             if (panel is not UIPanel p || !FieldCover.IsShown(p)) continue;
             if (p is UI_GamePanel)
