@@ -60,8 +60,9 @@ public sealed class AimGuideTests
             game.TapField();
             Assert.True(game.StepUntil(() => ring.SelfTran!.Position.Y <= shown.Y, maxFrames: 120), "the ring never fell to the tip height");
             var actualOnStick = ring.SelfTran!.Position.X - MoveAnimationControl.Instance!.Transform.Position.X;
-            // Closely where it counts, near the tip; a landing far off may be out by a frame of a fast stick's turn.
-            var tolerance = MathF.Abs(shownOnStick) < 8f ? 0.6f : 1.5f;
+            // Closely where it counts, near the tip. Far off (beyond any ring's landing window) the mark only has to
+            // say "a miss, on this side": there a fast eased stick's turn during the fall can put it a few units out.
+            var tolerance = MathF.Abs(shownOnStick) < 8f ? 0.6f : 3f;
             Assert.True(MathF.Abs(actualOnStick - shownOnStick) < tolerance,
                 $"level {level} drop {drop}: the guide showed {shownOnStick:0.00} from the tip, the ring came {actualOnStick:0.00}");
             if (game.Player.SurplusNum < 1) break;
