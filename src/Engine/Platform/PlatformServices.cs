@@ -156,7 +156,7 @@ public class PlatformServices
     /// The player asked for less motion: no camera shake, fewer particles (<see cref="ReducedParticleShare"/> of
     /// them), and widgets that pulse stand still.
     /// </summary>
-    public bool ReducedMotion { get; set; }
+    public bool ReducedMotion => Settings.ReducedMotion;
 
     public const float ReducedParticleShare = 0.35f;
 

@@ -7,12 +7,11 @@ using RingToss.Engine;
 /// </summary>
 public static class DesktopPreferences
 {
-    /// <summary>At start: the chosen language and reduced motion; the volumes are read whenever a sound starts.</summary>
+    /// <summary>At start: the chosen language; reduced motion and the volumes are read where they are used.</summary>
     public static void Apply(World world)
     {
         var p = world.Platform;
         p.Language = PlatformServices.LanguageOf(p.Settings.Language);
-        p.ReducedMotion = p.Settings.ReducedMotion;
     }
 
     public static void SetLanguage(World world, string language)
@@ -23,11 +22,7 @@ public static class DesktopPreferences
         p.Language = PlatformServices.LanguageOf(language);
     }
 
-    public static void SetReducedMotion(World world, bool on)
-    {
-        world.Platform.Settings.ReducedMotion = on;
-        world.Platform.ReducedMotion = on;
-    }
+    public static void SetReducedMotion(World world, bool on) => world.Platform.Settings.ReducedMotion = on;
 
     public static void SetMusicVolume(World world, int volume)
     {
