@@ -8,39 +8,8 @@ namespace RingToss.Game.Tests.Net;
 /// A real peer on 127.0.0.1 that floods, trickles and resets: the stream's backlog stays bounded and closes with
 /// its reason, what is queued is handed on without one message per pass, and each event is told once.
 /// </summary>
-public sealed class SocketAbuseTests : IDisposable
+public sealed class SocketAbuseTests() : LoopbackSocketRig(handleOnMainThread: false)
 {
-    private readonly HeadlessHost _host = new();
-    private readonly LoopbackServer _server = new();
-    private readonly FrameworkLog _log = new();
-    private readonly RecordingStreamHandler _streamHandler = new();
-    private readonly RecordingManagerHandler _mainHandler;
-    private readonly QZ_SocketManager _manager;
-
-    public SocketAbuseTests()
-    {
-        _mainHandler = new RecordingManagerHandler(_host.World);
-        _manager = QZ_SocketManager.GetInstance();
-        _host.Step();
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _server.Dispose();
-        _log.Dispose();
-    }
-
-    private QZ_SocketStream Open(QZ_SocketSettings? settings = null)
-    {
-        var stream = new QZ_SocketStream("127.0.0.1", _server.Port, _streamHandler, QZ_SocketStream.QZ_ConnectType.TCP, settings);
-        stream.Connect();
-        _manager.AddSock(stream);
-        _server.Accept();
-        Assert.True(Pump.Until(_host, () => stream.ConnectFinished), "the stream did not connect");
-        return stream;
-    }
-
     public static readonly TheoryData<string, int, int, string> Floods = new()
     {
         // 200,000 empty frames are 1.6 MB on the wire: the count bound stops them.
@@ -55,7 +24,7 @@ public sealed class SocketAbuseTests : IDisposable
     {
         _ = why;
         // No main-thread handler: nothing is taken off the queue, as when the game is slower than the peer.
-        var stream = Open(new QZ_SocketSettings { MaxQueuedMessages = 1_000, MaxQueuedBytes = 64 * (8 + 1_000) });
+        var stream = Open(settings: new QZ_SocketSettings { MaxQueuedMessages = 1_000, MaxQueuedBytes = 64 * (8 + 1_000) });
         var packet = Wire.Packet(Wire.Body(bodySize, 3));
         var wire = new byte[packet.Length * frames];
         for (var i = 0; i < frames; i++) packet.CopyTo(wire, i * packet.Length);

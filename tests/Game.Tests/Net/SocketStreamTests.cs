@@ -6,42 +6,8 @@ using static QZ.Net.TCP.QZ_SocketStream;
 namespace RingToss.Game.Tests.Net;
 
 /// <summary>A stream driven by the socket manager against a real server on 127.0.0.1.</summary>
-public sealed class SocketStreamTests : IDisposable
+public sealed class SocketStreamTests() : LoopbackSocketRig(handleOnMainThread: true)
 {
-    private readonly HeadlessHost _host = new();
-    private readonly LoopbackServer _server = new();
-    private readonly FrameworkLog _log = new();
-    private readonly RecordingStreamHandler _streamHandler = new();
-    private readonly RecordingManagerHandler _mainHandler;
-    private readonly QZ_SocketManager _manager;
-
-    public SocketStreamTests()
-    {
-        _mainHandler = new RecordingManagerHandler(_host.World);
-        _manager = QZ_SocketManager.GetInstance();
-        _manager.ISocketManagerHandler = _mainHandler;
-        _host.Step();   // the worker starts at the manager's first frame
-    }
-
-    public void Dispose()
-    {
-        _host.Dispose();    // quitting stops the worker
-        _server.Dispose();
-        _log.Dispose();
-    }
-
-    private QZ_SocketStream Connected(QZ_SocketStream stream)
-    {
-        stream.Connect();
-        _manager.AddSock(stream);
-        _server.Accept();
-        Assert.True(Pump.Until(_host, () => stream.ConnectFinished), "the stream did not connect");
-        return stream;
-    }
-
-    private QZ_SocketStream Open(QZ_ConnectType type = QZ_ConnectType.TCP, QZ_SocketSettings? settings = null) =>
-        Connected(new QZ_SocketStream("127.0.0.1", _server.Port, _streamHandler, type, settings));
-
     private List<byte[]> ReceivedBodies => _mainHandler.Received.Select(r => r.Body).ToList();
 
     // Body sizes of the packets the server sends, and the offsets in the byte stream where it pauses between writes.
