@@ -19,12 +19,8 @@ internal static class RaylibInput
     public static void Feed(InputState input)
     {
         input.SetPointer(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Without the chained callback the polled state alone gives the edges (the input state works them out).
         if (MouseButtonEdges.Installed) MouseButtonEdges.Drain(input);
-        else
-        {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) input.PressPointer();
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) input.ReleasePointer();
-        }
         input.AddWheel(Raylib.GetMouseWheelMove());
 
         // Alt+Enter belongs to the window (fullscreen): the game must not also take it as Enter on a card or button.

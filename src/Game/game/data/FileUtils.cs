@@ -90,14 +90,9 @@ public class FileUtils
             {
                 // A temporary file a killed save left is dropped first, so there is never more than one at a time.
                 TryDelete(temp);
-                WriteWhole(FullPath(backupName), File.ReadAllBytes(path));
+                AtomicFile.Write(FullPath(backupName), File.ReadAllBytes(path));
             }
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(buf);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
+            AtomicFile.Write(path, buf);
             return true;
         }
         catch (Exception e)
@@ -106,18 +101,6 @@ public class FileUtils
             TryDelete(temp);
             return false;
         }
-    }
-
-    // The bytes under a temporary name, on disk, then renamed over the file.
-    private static void WriteWhole(string path, byte[] bytes)
-    {
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
     }
 
     public string? ReadFileWithText(string name)
@@ -172,6 +155,10 @@ public class FileUtils
     }
 
     private void DeleteFile(string name) => File.Delete(FullPath(name));
+
+    /// <summary>The name a file that could not be read is kept under, beside it: "&lt;name&gt;.bad-&lt;UTC time&gt;".</summary>
+    public static string SetAsideName(string fileName) =>
+        fileName + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", System.Globalization.CultureInfo.InvariantCulture);
 
     private static void TryDelete(string path)
     {

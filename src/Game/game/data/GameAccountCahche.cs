@@ -138,7 +138,7 @@ public class GameAccountCahche : Component
     // The next save replaces the file, so a copy is kept for whoever wants the progress back.
     private static string KeepAside()
     {
-        var copyName = _Archive + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var copyName = FileUtils.SetAsideName(_Archive);
         return FileUtils.Instance.CopyFile(_Archive, copyName) ? $"It was kept as {copyName};" : "It could not be copied aside;";
     }
 

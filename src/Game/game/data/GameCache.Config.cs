@@ -100,7 +100,7 @@ public partial class GameCache
         onDone();
     }
 
-    private static void Failed(LocalDataInitItem item, string url, Exception e)
+    internal static void Failed(LocalDataInitItem item, string url, Exception e)
     {
         D.Log("数据表[" + item.url + "]id未小写或不包含该字段");
         D.LogError(url + "\t" + e.Message);

@@ -111,7 +111,7 @@ public class LoadSystemFile : Singleton<LoadSystemFile>
     private bool SetAsideAndLoadPackaged(LocalDataInitItem item, string reason)
     {
         var path = _RootPath + item.url;
-        var asideName = Path.GetFileName(path) + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        var asideName = FileUtils.SetAsideName(Path.GetFileName(path));
         string kept;
         try
         {
@@ -134,9 +134,7 @@ public class LoadSystemFile : Singleton<LoadSystemFile>
         }
         catch (Exception e)
         {
-            D.Log("数据表[" + item.url + "]id未小写或不包含该字段");
-            D.LogError(packagedUrl + "\t" + e.Message);
-            ReportFailure(item.url, e.Message);
+            GameCache.Failed(item, packagedUrl, e);
             return false;
         }
     }

@@ -19,7 +19,7 @@ public sealed class DesktopAdNetwork : IFrameSystem
     private DesktopAdNetwork(World world)
     {
         _world = world;
-        Settings = DesktopAdSettings.Load(DesktopAdSettings.DefaultPath());
+        Settings = DesktopAdSettings.For(world.Platform);
         Banner = Unit(Settings.Banner);
         Interstitial = Unit(Settings.Interstitial);
         Video = Unit(Settings.Video);

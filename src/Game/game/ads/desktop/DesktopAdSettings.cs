@@ -22,8 +22,12 @@ public sealed class DesktopAdSettings
     /// <summary>How often the banner strip changes its advert.</summary>
     public float BannerRefreshSeconds { get; set; } = 30f;
 
-    /// <summary>The file in the configuration folder ($XDG_CONFIG_HOME/RingToss).</summary>
-    public static string DefaultPath() => Path.Combine(PlatformServices.DefaultConfigFolder(), FileName);
+    /// <summary>
+    /// The file beside the platform's settings file (the configuration folder); none where the settings live in
+    /// memory only (headless hosts), so a test never reads a developer's own file.
+    /// </summary>
+    public static DesktopAdSettings For(PlatformServices platform) =>
+        platform.Settings.Path is { } settings ? Load(Path.Combine(Path.GetDirectoryName(settings)!, FileName)) : new();
 
     /// <summary>The defaults, with what the file sets; a missing file is no change, a bad one is logged and ignored.</summary>
     public static DesktopAdSettings Load(string path)
