@@ -215,10 +215,15 @@ public sealed class ChoiceLook : Component
 /// <summary>Hides a scroll bar while its list is shown whole.</summary>
 public sealed class HideWhenAllShown : Component
 {
+    private bool? _hidden;
+
     protected override void OnFrame()
     {
         if (GetComponent<ScrollBar>() is not { } bar) return;
         var hidden = bar.Size >= 0.999f;
+        // Only when it changes: the walk over the bar's graphics makes a list.
+        if (hidden == _hidden) return;
+        _hidden = hidden;
         foreach (var g in SceneObject.GetComponentsInChildren<Graphic>(true)) g.Enabled = !hidden;
     }
 }

@@ -48,6 +48,7 @@ public static class PopUpMgr
     /// <summary>Removes every queued pop-up, as its close handler would.</summary>
     public static void RemoveAll()
     {
+        if (messageUIList.Count == 0) return;
         foreach (var obj in messageUIList.ToArray()) RemoveMessage(obj);
     }
 

@@ -225,7 +225,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     protected override void OnLanguageChanged()
     {
         ShowTips();
-        if (Clear.SceneObject.ActiveSelf) Best.Value = SystemLanguageUtils.getInstance().GetDescribe(29) + Num(Archive.BestScore);
+        if (Clear.SceneObject.ActiveSelf) Best.Value = BestLine(Archive.BestScore);
     }
 
     private void OnLeftClick()
@@ -326,7 +326,10 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     private static void ClearFieldPopUps()
     {
         PopUpMgr.RemoveAll();
-        foreach (var banner in UIManager.Instance.fAnimationUnderTrans.Children.ToArray()) banner.SceneObject.Destroy();
+        var banners = UIManager.Instance.fAnimationUnderTrans.Children;
+        // Covered for as long as a card or panel is up: nothing to copy on the frames with nothing left.
+        if (banners.Count == 0) return;
+        foreach (var banner in banners.ToArray()) banner.SceneObject.Destroy();
     }
 
     /// <summary>Counts one interstitial chance; every third shows an interstitial when ads are on and one is ready.</summary>
