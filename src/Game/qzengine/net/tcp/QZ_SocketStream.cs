@@ -197,8 +197,8 @@ public class QZ_SocketStream
     private void RecordError(int code, string text)
     {
         _SockErrorCode = code;
-        _ErrorText = text;
         D.LogError(text);
+        _ErrorText = text;
     }
 
     // Nothing more will arrive and everything that did has been taken in.
@@ -326,12 +326,12 @@ public class QZ_SocketStream
         }
     }
 
-    // The rest of the stream can no longer be framed: drop it and close. The reason is on record before the
-    // close is seen.
+    // The rest of the stream can no longer be framed: drop it and close. The reason is logged before it is
+    // published and before the close is seen, so whoever sees one finds the others.
     private void RejectPacket(string reason)
     {
-        _ErrorText = reason;
         D.LogError(reason);
+        _ErrorText = reason;
         _RecvSize = 0;
         _SubcontractLogged = false;
         lock (_RecvdQueue)
@@ -389,8 +389,8 @@ public class QZ_SocketStream
                     // It could never fit a batch; keeping it would hold up every later message.
                     var dropped = _SendQueue.Dequeue();
                     var text = "Message of " + dropped.Value.Length + " bytes is too large to send to " + IP + ":" + Prot;
-                    _ErrorText = text;
                     D.LogError(text);
+                    _ErrorText = text;
                     continue;
                 }
                 msg = _SendQueue.Dequeue();
@@ -439,8 +439,9 @@ public class QZ_SocketStream
         {
             Interlocked.Decrement(ref _SocketPendingSend);
             _SockErrorCode = (int)e.SocketError;
-            _ErrorText = "OnSendCompleted Error:" + e.SocketError;
-            D.LogError(_ErrorText);
+            var text = "OnSendCompleted Error:" + e.SocketError;
+            D.LogError(text);
+            _ErrorText = text;
             socket.Close();
             e.Dispose();
             return;
@@ -469,8 +470,9 @@ public class QZ_SocketStream
     private void SendFailed(Socket socket, string message)
     {
         socket.Close();
-        _ErrorText = "SocketError:" + message;
-        D.LogError(_ErrorText);
+        var text = "SocketError:" + message;
+        D.LogError(text);
+        _ErrorText = text;
     }
 
     // ---- closing ----------------------------------------------------------------------------
