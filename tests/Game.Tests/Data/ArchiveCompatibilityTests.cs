@@ -41,7 +41,7 @@ public sealed class ArchiveCompatibilityTests
         using var data = new DataHost();
         var newer = OlderArchive[..^1]
             + ""","Statistics":{"RingsThrown":40,"RingsLanded":31,"Perfects":12,"BestCombo":6,"StagesCleared":9,"BossesCleared":2,"SecondsPlayed":615.5,"DailyStreak":4,"Skins":{"stick":[1,2]}}"""
-            + ""","EquippedSkin":17,"Achievements":[{"Id":"first-perfect","At":"2026-12-24"}],"Nothing":null}""";
+            + ""","EquippedSkin":17,"Trophies":[{"Id":"first-perfect","At":"2026-12-24"}],"Nothing":null}""";
         var info = LoadArchive(data, newer);
         Assert.Equal(31, info.Statistics.RingsLanded);
         Assert.Equal(615.5, info.Statistics.SecondsPlayed);
@@ -55,7 +55,7 @@ public sealed class ArchiveCompatibilityTests
         Assert.Equal(900, (int)saved["BestScore"]!);
         Assert.Equal(41, (int)saved["Statistics"]!["RingsThrown"]!);
         var before = JsonNode.Parse(newer)!.AsObject();
-        foreach (var name in new[] { "EquippedSkin", "Achievements", "Nothing" })
+        foreach (var name in new[] { "EquippedSkin", "Trophies", "Nothing" })
             Assert.True(JsonNode.DeepEquals(before[name], saved[name]), name + " was not kept");
         foreach (var name in new[] { "DailyStreak", "Skins" })
             Assert.True(JsonNode.DeepEquals(before["Statistics"]![name], saved["Statistics"]![name]), name + " was not kept");
@@ -65,7 +65,7 @@ public sealed class ArchiveCompatibilityTests
         data.Host.Step();
         GameAccountCahche.GetInstance().Save();
         var again = JsonNode.Parse(File.ReadAllText(data.ArchivePath))!.AsObject();
-        Assert.True(JsonNode.DeepEquals(before["Achievements"], again["Achievements"]));
+        Assert.True(JsonNode.DeepEquals(before["Trophies"], again["Trophies"]));
         Assert.Equal(41, (int)again["Statistics"]!["RingsThrown"]!);
     }
 

@@ -25,6 +25,9 @@ public class GameCacheInfo : IJsonOnDeserialized
     [JsonPropertyOrder(15)] public List<UnlockGiftInfo> GiftList;
     // Added after the rest, so an older archive reads (all zeros) and the members before it keep their form.
     [JsonPropertyOrder(16)] public PlayerStatistics Statistics;
+    // 17-19 are the daily challenge's.
+    [JsonPropertyOrder(20)] public AchievementRecord Achievements;
+    [JsonPropertyOrder(21)] public WornLooks Looks;
 
     /// <summary>Members a newer build wrote that this one does not know: read, kept and written back as they were.</summary>
     [JsonExtensionData] public Dictionary<string, JsonElement>? NewerMembers;
@@ -44,6 +47,8 @@ public class GameCacheInfo : IJsonOnDeserialized
         OpenLevel = new List<int>();
         GiftList = new List<UnlockGiftInfo>();
         Statistics = new PlayerStatistics();
+        Achievements = new AchievementRecord();
+        Looks = new WornLooks();
     }
 
     /// <summary>Ads are shown. Turning them off tells the ad adapters to hide what they show.</summary>
@@ -79,5 +84,9 @@ public class GameCacheInfo : IJsonOnDeserialized
         GiftList ??= new List<UnlockGiftInfo>();
         GiftList.RemoveAll(g => g is null);
         Statistics ??= new PlayerStatistics();
+        Achievements ??= new AchievementRecord();
+        Achievements.Reached ??= new List<string>();
+        Achievements.Reached.RemoveAll(id => id is null);
+        Looks ??= new WornLooks();
     }
 }

@@ -52,6 +52,7 @@ public partial class CirqueInfo : Component
         info.CurCircleNumData = player.CurCircleNumData;
 
         var archive = GameAccountCahche.GetInstance().GameCacheInfo;
+        if (renderer is not null) RingDress.Apply(RingLook.Worn(archive), cirque, renderer);
         float height;
         if (player.IsGiftLevel) height = player.CurGiftLevelData!.CircleHeight;
         else if (string.IsNullOrEmpty(player.CurLevelData!.Height)) height = model.Transform.Position.Y;

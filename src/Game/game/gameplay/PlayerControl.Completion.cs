@@ -12,6 +12,7 @@ public partial class PlayerControl
         // The count stops at its goal: a perfect last ring makes 5/5, not 6/5.
         CurNum = Math.Min(CurNum + (isPerfect ? 2 : 1), NeedNum);
         if (isPerfect) IsReset = true;
+        else _plainLandings++;
         var points = isPerfect ? CurCircleNumData!.PerfectScore : CurCircleNumData!.Score;
 
         if (IsGiftLevel)
@@ -24,6 +25,7 @@ public partial class PlayerControl
         CurScore += ComboNum * points;
         ComboTimer = 0;
         PopUpMgr.CreateCombo(string.Format(SystemLanguageUtils.getInstance().GetDescribe(31), ComboNum), UILevel.PopUI);
+        AchievementNotice.Check();
     }
 
     public bool IsFinish()
@@ -66,6 +68,7 @@ public partial class PlayerControl
             SendGameUI(false);
             IsOver = true;
             Statistics.StagesCleared++;
+            AchievementNotice.Check();
             // Until the award opens and notes the gift level as played, a save notes it.
             GameAccountCahche.GetInstance().PendingWin = NoteGiftLevelPlayed;
             PlayWinAnimation();
@@ -94,7 +97,10 @@ public partial class PlayerControl
                 SendGameUI(true);
                 info.SmallLevel = 0;
                 newPlay = false;
+                if (_misses == 0) AchievementNotice.Reach(Achievements.FlawlessBoss);
             }
+            if (_misses == 0 && _plainLandings == 0) AchievementNotice.Reach(Achievements.PerfectStage);
+            AchievementNotice.Check();
         }
         return IsOver;
     }
@@ -114,6 +120,7 @@ public partial class PlayerControl
             if (info.CurLevel >= gift.UnlockLevel && !info.GiftListContainsKey(gift.UnlockLevel))
                 info.GiftList.Add(new UnlockGiftInfo { UnlockLevel = gift.UnlockLevel, ModelId = gift.ModelId, GotNum = 0 });
         }
+        AchievementNotice.Check();
     }
 
     /// <summary>Lights up the next ring; the last one also opens the gift box through its own animation.</summary>

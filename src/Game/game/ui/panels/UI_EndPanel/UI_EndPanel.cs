@@ -58,6 +58,7 @@ public class UI_EndPanel : UIPanel, IPrimaryAction
         var archive = Archive;
         var player = PlayerControl.Instance;
         if (player is not null && player.CurScore > archive.BestScore) archive.BestScore = player.CurScore;
+        AchievementNotice.Check();
 
         BestNum.Value = archive.BestScore.ToString(CultureInfo.InvariantCulture);
         ShowTips();

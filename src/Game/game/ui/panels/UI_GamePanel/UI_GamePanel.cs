@@ -24,6 +24,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     /// <summary>The side menu's way to the desktop settings.</summary>
     public Button SettingsBtn;
     public Button StatisticsBtn;
+    public Button AchievementsBtn;
     public Image Clear;
     public Image ClearSmall;
     public Image expBG;
@@ -140,6 +141,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
         SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
         StatisticsBtn.AddListenerGracefully(UI_StatisticsPanel.Open);
+        AchievementsBtn.AddListenerGracefully(UI_AchievementPanel.Open);
 
         MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
         MsgMgr.AddListener(UIEventID.PlayEffect, onPlayEffect);
@@ -325,7 +327,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
 
     private static void ClearFieldPopUps()
     {
-        PopUpMgr.RemoveAll();
+        PopUpMgr.RemoveFieldPopUps();
         var banners = UIManager.Instance.fAnimationUnderTrans.Children;
         // Covered for as long as a card or panel is up: nothing to copy on the frames with nothing left.
         if (banners.Count == 0) return;
@@ -418,6 +420,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Shock = null!;
         SettingsBtn = null!;
         StatisticsBtn = null!;
+        AchievementsBtn = null!;
         Clear = null!;
         ClearSmall = null!;
         expBG = null!;
