@@ -21,6 +21,9 @@ public sealed class LooksAndAchievementsTests(Xvfb x)
     private static readonly UiPoint AchievementsButtonOpen = new(0, 0, 32 + 606, 196 + 75);
     private static readonly UiPoint AchievementsDone = new(0.5f, 0.5f, 0, -780 + 44 + 65);
 
+    // The achievement toast, at the top over the level bar.
+    private static readonly UiPoint Toast = new(0.5f, 0.5f, 0, 855);
+
     private static bool TabOn(Player p, Pixels s, UiPoint tab) => s.ShareNear(p.Area(tab, 150, 36), Looks.Accent, 60) > 0.4;
 
     private static bool IsAchievements(Player p, Pixels s) =>
@@ -35,7 +38,8 @@ public sealed class LooksAndAchievementsTests(Xvfb x)
         {
             ["CurLevel"] = 12,
             ["OpenLevel"] = new JsonArray(12),
-            ["Statistics"] = new JsonObject { ["RingsLanded"] = 64, ["Perfects"] = 21, ["BestCombo"] = 7, ["StagesCleared"] = 40, ["BossesCleared"] = 11 },
+                        // An hour played, not yet noted: the goal is reached at the first field, its toast waits for the play.
+            ["Statistics"] = new JsonObject { ["RingsLanded"] = 64, ["Perfects"] = 21, ["BestCombo"] = 7, ["StagesCleared"] = 40, ["BossesCleared"] = 11, ["SecondsPlayed"] = 3600 },
             ["Achievements"] = new JsonObject { ["Reached"] = new JsonArray("first_perfect", "combo_5", "boss_1", "levels_10"), ["FromANewerBuild"] = 1 },
         });
         var config = Path.Combine(home, "config", "RingToss");
@@ -84,10 +88,10 @@ public sealed class LooksAndAchievementsTests(Xvfb x)
         game.Key("Escape");
         p.WaitFor("the achievements closed, the game not paused", s => !IsAchievements(p, s) && !p.IsPaused(s) && !p.IsDimmed(s), 5);
 
-        // The field wears them: the start overlay's tap, then a look at the bamboo and the candy ring.
+        // The field wears them: the start overlay's tap, then a look at the bamboo and the candy ring, and the
+        // toast that waited out the overlay and the panels shows on the clear field.
         p.TapUntil(Widgets.StartTip, "the field", s => !p.IsStartOverlay(s));
-        Thread.Sleep(600);
-        p.Shot("the field wearing the bamboo and the candy ring");
+        p.WaitFor("the toast on the field", s => !p.IsDimmed(s) && s.ShareNear(p.Area(Toast, 300, 50), (255, 255, 255), 25) > 0.5, 5);
         p.Keep("field-worn");
 
         game.Terminate();
@@ -96,5 +100,6 @@ public sealed class LooksAndAchievementsTests(Xvfb x)
         Assert.Equal(4, (int)saved["Looks"]!["Stick"]!);
         Assert.Equal(1, (int)saved["Looks"]!["Ring"]!);
         Assert.Equal(1, (int)saved["Achievements"]!["FromANewerBuild"]!);
+        Assert.Contains("hour_played", saved["Achievements"]!["Reached"]!.AsArray().Select(n => (string)n!));
     }
 }

@@ -33,12 +33,13 @@ internal static class ElementAssets
     }
 
     /// <summary>
-    /// High on the screen under the score, clear of the waiting ring: a white pill with a gold star, the heading in
-    /// the accent colour and the goal's name.
+    /// At the top, over the level bar: the one place that hides nothing the player aims with (the waiting ring swings
+    /// under the score, the stack stands below). A white pill with a gold star, the heading in the accent colour and
+    /// the goal's name.
     /// </summary>
     public static SceneObject AchievementToast()
     {
-        var root = UiKit.Element("UI_AchievementToast", new Vector2(860, 170), new Vector2(0, 560));
+        var root = UiKit.Element("UI_AchievementToast", new Vector2(860, 170), new Vector2(0, 855));
         var toast = root.AddComponent<UI_AchievementToast>();
         toast.Group = root.AddComponent<FadeGroup>();
         toast.Group.BlocksTouches = false;
@@ -46,13 +47,13 @@ internal static class ElementAssets
         back.Rect.Fill();
         back.BorderScale = 0.8f;
         UiKit.Shadow(back, 10);
-        var badge = PanelKit.Picture(back, "Badge", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(85, 0), Color.FromBytes(255, 196, 60));
+        var badge = PanelKit.Picture(back, "Badge", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(22, 0), Color.FromBytes(255, 196, 60));
         PanelKit.Picture(badge, "Star", PanelSprites.Star, PanelKit.Centre, new Vector2(96, 96), Vector2.Zero);
-        var heading = PanelKit.Ink(back, "Heading", "", 40, new Vector2(0, 0.5f), new Vector2(640, 56), new Vector2(490, 32), bold: false);
+        var heading = PanelKit.Ink(back, "Heading", "", 40, new Vector2(0, 0.5f), new Vector2(640, 56), new Vector2(180, 32), bold: false);
         heading.Alignment = TextAlign.Left;
         heading.Color = PanelKit.Accent;
         toast.Heading = heading;
-        var name = PanelKit.Ink(back, "NameText", "", 56, new Vector2(0, 0.5f), new Vector2(640, 72), new Vector2(490, -28));
+        var name = PanelKit.Ink(back, "NameText", "", 56, new Vector2(0, 0.5f), new Vector2(640, 72), new Vector2(180, -28));
         name.Alignment = TextAlign.Left;
         toast.NameText = name;
         return root.SceneObject;
