@@ -41,7 +41,7 @@ public static class FieldEffects
     {
         var root = new SceneObject("FX_CircleAni");
         var anchor = root.AddComponent<AnchorToNamed>();
-        anchor.Target = StickParts.CheckPoint;
+        anchor.Target = ModelParts.StackPoint;
         anchor.Offset = new Vector3(0, 0.35f - FieldLayout.FirstRingY, 0);
 
         foreach (var name in new[] { "Wave", "Wave2" })
@@ -76,7 +76,7 @@ public static class FieldEffects
     {
         var root = new SceneObject("FX_Perfect");
         var anchor = root.AddComponent<AnchorToNamed>();
-        anchor.Target = FieldLayout.PerfectLayer;
+        anchor.Target = ModelParts.PerfectLayer;
 
         var fx = root.AddComponent<ParticleEffect>();
         fx.Duration = 0.2f;

@@ -123,7 +123,7 @@ public partial class PlayerControl
         {
             SoundManage.GetInstance().PlayerSound(SceneObject, "ring_shine", false, false);
             var ring = CirqueInfoList[AnimationIndex];
-            var ani = ring.IsDestroyed ? null : ring.Transform.FindDeep("RingAni");
+            var ani = ring.IsDestroyed ? null : ring.Transform.FindDeep(ModelParts.WinGlow);
             if (ani is not null)
             {
                 if (AnimationIndex == CirqueInfoList.Count - 1)
