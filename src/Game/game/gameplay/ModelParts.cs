@@ -16,6 +16,8 @@ public static class ModelParts
     public const string Guide = "Dashed";
     /// <summary>The ring's win animation object.</summary>
     public const string WinGlow = "RingAni";
+    /// <summary>The last ring's win animation (it opens the gift box), loaded by this resource path.</summary>
+    public const string OpenBoxAnimation = "Animation/RingAniOpenBox";
 
     /// <summary>Where a stick's or gift box's stack of rings starts.</summary>
     public const string StackPoint = "CheckPointDown";

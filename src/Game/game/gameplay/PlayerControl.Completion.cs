@@ -128,7 +128,7 @@ public partial class PlayerControl
             {
                 if (AnimationIndex == CirqueInfoList.Count - 1)
                 {
-                    var controller = ResLoader.Load<AnimatorController>("Animation/RingAniOpenBox");
+                    var controller = ResLoader.Load<AnimatorController>(ModelParts.OpenBoxAnimation);
                     var animator = ani.SceneObject.GetComponent<Animator>();
                     if (animator is not null && controller is not null) animator.Controller = controller;
                 }
