@@ -9,9 +9,9 @@ internal static class ElementAssets
 {
     public static SceneObject SmallLevelItem()
     {
-        var root = UiKit.Element("UI_SmallLevelItem", new Vector2(88, 88));
+        var root = WidgetKit.Element("UI_SmallLevelItem", new Vector2(88, 88));
         var item = root.AddComponent<UI_SmallLevelItem>();
-        var image = UiKit.Image(root, "Image", UiSprites.Flag);
+        var image = WidgetKit.Image(root, "Image", UiSprites.Flag);
         image.PreserveAspect = true;
         item.Image = image;
         return root.SceneObject;
@@ -23,11 +23,11 @@ internal static class ElementAssets
     /// </summary>
     public static SceneObject Combo()
     {
-        var root = UiKit.Element("UI_Combo", new Vector2(900, 150), new Vector2(0, -340));
+        var root = WidgetKit.Element("UI_Combo", new Vector2(900, 150), new Vector2(0, -340));
         var combo = root.AddComponent<UI_Combo>();
-        var text = UiKit.Label(root, "ComboText", "", 96, Color.FromBytes(255, 226, 90), bold: true);
-        UiKit.Shadow(text, 8);
-        UiKit.Outline(text, 5);
+        var text = WidgetKit.Label(root, "ComboText", "", 96, Color.FromBytes(255, 226, 90), bold: true);
+        WidgetKit.Shadow(text, 8);
+        WidgetKit.Outline(text, 5);
         combo.ComboText = text;
         return root.SceneObject;
     }
@@ -39,21 +39,21 @@ internal static class ElementAssets
     /// </summary>
     public static SceneObject AchievementToast()
     {
-        var root = UiKit.Element("UI_AchievementToast", new Vector2(860, 170), new Vector2(0, 855));
+        var root = WidgetKit.Element("UI_AchievementToast", new Vector2(860, 170), new Vector2(0, 855));
         var toast = root.AddComponent<UI_AchievementToast>();
         toast.Group = root.AddComponent<FadeGroup>();
         toast.Group.BlocksTouches = false;
-        var back = UiKit.Image(root, "Back", PanelSprites.Pill, sliced: true);
+        var back = WidgetKit.Image(root, "Back", PanelSprites.Pill, sliced: true);
         back.Rect.Fill();
         back.BorderScale = 0.8f;
-        UiKit.Shadow(back, 10);
-        var badge = PanelKit.Picture(back, "Badge", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(22, 0), Color.FromBytes(255, 196, 60));
-        PanelKit.Picture(badge, "Star", PanelSprites.Star, PanelKit.Centre, new Vector2(96, 96), Vector2.Zero);
-        var heading = PanelKit.Ink(back, "Heading", "", 40, new Vector2(0, 0.5f), new Vector2(640, 56), new Vector2(180, 32), bold: false);
+        WidgetKit.Shadow(back, 10);
+        var badge = WidgetKit.Picture(back, "Badge", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(130, 130), new Vector2(22, 0), Color.FromBytes(255, 196, 60));
+        WidgetKit.Picture(badge, "Star", PanelSprites.Star, WidgetKit.Centre, new Vector2(96, 96), Vector2.Zero);
+        var heading = WidgetKit.InkText(back, "Heading", "", 40, new Vector2(0, 0.5f), new Vector2(640, 56), new Vector2(180, 32), bold: false);
         heading.Alignment = TextAlign.Left;
-        heading.Color = PanelKit.Accent;
+        heading.Color = WidgetKit.Accent;
         toast.Heading = heading;
-        var name = PanelKit.Ink(back, "NameText", "", 56, new Vector2(0, 0.5f), new Vector2(640, 72), new Vector2(180, -28));
+        var name = WidgetKit.InkText(back, "NameText", "", 56, new Vector2(0, 0.5f), new Vector2(640, 72), new Vector2(180, -28));
         name.Alignment = TextAlign.Left;
         toast.NameText = name;
         return root.SceneObject;

@@ -14,7 +14,7 @@ internal static class PanelSprites
     public const string Badge = "UI/Panel/badge";
     public const string BarBack = "UI/Panel/bar_back";
     public const string BarFill = "UI/Panel/bar_fill";
-    public const string Button = "UI/Panel/button";
+    public const string Button = WidgetKit.ButtonSprite;
     public const string Pill = "UI/Panel/pill";
     /// <summary>A rounded frame, white and hollow, for the worn entry of the album.</summary>
     public const string Frame = "UI/Panel/frame";
@@ -34,7 +34,7 @@ internal static class PanelSprites
     public const string Rays = "UI/Panel/rays";
     public const string Band = "UI/Panel/band";
 
-    private static readonly Color Edge = UiKit.Ink;
+    private static readonly Color Edge = WidgetKit.Ink;
 
     public static void Register(AssetRegistry assets)
     {

@@ -14,7 +14,7 @@ internal static class RingLookIcons
     private const int Size = 256;
     private const float Mid = Size / 2f;
     private const float Squash = 0.62f;
-    private static readonly Color Edge = UiKit.Ink;
+    private static readonly Color Edge = WidgetKit.Ink;
 
     public static void Register(AssetRegistry assets)
     {

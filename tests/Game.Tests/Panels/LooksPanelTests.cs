@@ -30,7 +30,7 @@ public sealed class LooksPanelTests
         album.Content.SceneObject.GetComponentsInChildren<UI_GiftItem>().Where(i => !i.SceneObject.IsDestroyedOrPending).ToList();
 
     private static MeshRenderer Pole(GameSession game) =>
-        game.World.Find("MoveObj")!.Transform.FindDeep("Stick_Vertical")!.SceneObject.GetComponent<MeshRenderer>()!;
+        game.World.Find("MoveObj")!.Transform.FindDeep(ModelParts.RecolouredPole)!.SceneObject.GetComponent<MeshRenderer>()!;
 
     private static string StickModelName(GameSession game) => game.World.Find("MoveObj")!.Transform.GetChild(0).SceneObject.Name;
 

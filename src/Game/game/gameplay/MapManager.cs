@@ -77,7 +77,7 @@ public class MapManager : Component
             var worn = StickSkin.Worn(info, cache);
             var prefab = worn?.Prefab ?? cache.ModelData[StageList.Int(levelData.PrefabStick, small)].Prefab!;
             var stick = ResLoader.LoadAndCreat(prefab, moveObj.Transform, false);
-            var renderer = stick?.Transform.FindDeep("Stick_Vertical")?.SceneObject.GetComponent<MeshRenderer>();
+            var renderer = stick?.Transform.FindDeep(ModelParts.RecolouredPole)?.SceneObject.GetComponent<MeshRenderer>();
             if (renderer is not null)
             {
                 if (isBossStage) renderer.Material = ResLoader.Load<Material>(levelData.BossColor!);
