@@ -21,8 +21,8 @@ public sealed class LooksAndAchievementsTests(Xvfb x)
     private static readonly UiPoint AchievementsButtonOpen = new(0, 0, 32 + 606, 196 + 75);
     private static readonly UiPoint AchievementsDone = new(0.5f, 0.5f, 0, -780 + 44 + 65);
 
-    // The achievement toast, at the top over the level bar.
-    private static readonly UiPoint Toast = new(0.5f, 0.5f, 0, 855);
+    // The achievement toast's gold badge, low on the field over the platform.
+    private static readonly UiPoint ToastBadge = new(0.5f, 0.5f, -430 + 18 + 59, -545);
 
     private static bool TabOn(Player p, Pixels s, UiPoint tab) => s.ShareNear(p.Area(tab, 150, 36), Looks.Accent, 60) > 0.4;
 
@@ -91,7 +91,7 @@ public sealed class LooksAndAchievementsTests(Xvfb x)
         // The field wears them: the start overlay's tap, then a look at the bamboo and the candy ring, and the
         // toast that waited out the overlay and the panels shows on the clear field.
         p.TapUntil(Widgets.StartTip, "the field", s => !p.IsStartOverlay(s));
-        p.WaitFor("the toast on the field", s => !p.IsDimmed(s) && s.ShareNear(p.Area(Toast, 300, 50), (255, 255, 255), 25) > 0.5, 5);
+        p.WaitFor("the toast on the field", s => !p.IsDimmed(s) && s.ShareNear(p.Area(ToastBadge, 40, 40), (255, 196, 60), 40) > 0.4, 5);
         p.Keep("field-worn");
 
         game.Terminate();

@@ -127,6 +127,11 @@ public sealed class AchievementTests
         Assert.True(toasts[0].SceneObject.IsDestroyedOrPending);
         Assert.True(toasts[1].SceneObject.ActiveSelf);
         Assert.Equal(SystemLanguageUtils.getInstance().GetDescribe(824), toasts[1].NameText.Value);
+        // A language chosen while it waits or shows is the one it speaks.
+        DesktopPreferences.SetLanguage(game.World, "ChineseSimplified");
+        game.Host.Step();
+        Assert.Equal("五连击", toasts[1].NameText.Value);
+        Assert.Equal("成就达成！", toasts[1].Heading.Value);
         game.Host.RunFor(UI_AchievementToast.Seconds + 0.1f);
         Assert.Empty(PopUpMgr.Queue);
     }

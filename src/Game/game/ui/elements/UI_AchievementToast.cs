@@ -35,7 +35,11 @@ public class UI_AchievementToast : BasePopUp
         Shown = achievement;
         ShowTexts();
         Group.Alpha = 0;
+        // It may wait under the settings panel while the language changes there.
+        World.Platform.LanguageChanged += ShowTexts;
     }
+
+    protected override void OnDestroyed() => World.Platform.LanguageChanged -= ShowTexts;
 
     public void ShowTexts()
     {
