@@ -111,7 +111,28 @@ internal static class GamePanelAsset
         var back = PanelKit.Picture(start.GetComponent<LayoutRect>()!, "TipBack", PanelSprites.Pill, PanelKit.Centre, new Vector2(880, 132), new Vector2(0, -380),
             UiKit.Ink.WithAlpha(0.38f), sliced: true);
         var tip = PanelKit.Title(back, "m_startGameTips", "", 60, PanelKit.Centre, new Vector2(820, 110), Vector2.Zero, outline: 4);
+        BuildDailyButton(panel, start.GetComponent<LayoutRect>()!);
         return tip;
+    }
+
+    // Under the start tip, clear of the bottom corners' buttons: today's challenge, a star and two lines.
+    private static void BuildDailyButton(UI_GamePanel panel, LayoutRect start)
+    {
+        var (button, image, _) = PanelKit.Button(start, "DailyBtn", Color.FromBytes(255, 153, 51), PanelKit.Centre, new Vector2(640, 168), new Vector2(0, -566));
+        var star = PanelKit.Picture(image, "Star", PanelSprites.Star, new Vector2(0, 0.5f), new Vector2(118, 118), new Vector2(84, 4));
+        star.AddComponent<Pulse>().Amount = 0.06f;
+        var title = PanelKit.Title(image, "Title", "", 52, new Vector2(0, 0.5f), new Vector2(470, 74), new Vector2(390, 30), outline: 4);
+        title.Wrap = false;
+        title.BestFit = true;
+        title.MinSize = 30;
+        var line = PanelKit.Title(image, "Line", "", 36, new Vector2(0, 0.5f), new Vector2(470, 56), new Vector2(390, -34), outline: 3);
+        line.Wrap = false;
+        line.BestFit = true;
+        line.MinSize = 22;
+        panel.DailyBtn = button;
+        panel.DailyBack = image;
+        panel.DailyTitle = title;
+        panel.DailyLine = line;
     }
 
     private static void BuildSideMenu(UI_GamePanel panel)

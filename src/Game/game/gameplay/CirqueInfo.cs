@@ -51,11 +51,10 @@ public partial class CirqueInfo : Component
         if (renderer is not null && player.CurColorMaterial is not null) renderer.Material = player.CurColorMaterial;
         info.CurCircleNumData = player.CurCircleNumData;
 
-        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
         float height;
         if (player.IsGiftLevel) height = player.CurGiftLevelData!.CircleHeight;
         else if (string.IsNullOrEmpty(player.CurLevelData!.Height)) height = model.Transform.Position.Y;
-        else height = StageList.Float(player.CurLevelData.Height, archive.SmallLevel);
+        else height = StageList.Float(player.CurLevelData.Height, MapManager.PlayedStage);
         var p = model.Transform.Position;
         model.Transform.Position = new Vector3(p.X, height, p.Z);
 
@@ -75,7 +74,7 @@ public partial class CirqueInfo : Component
         var speeds = player.CurLevelData?.CircleSpeed;
         _stageSwingSpeed = player.IsGiftLevel || string.IsNullOrEmpty(speeds)
             ? null
-            : StageList.Float(speeds, GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel);
+            : StageList.Float(speeds, MapManager.PlayedStage);
         RigidbodyTarget = body;
         SelfTran = body?.Transform;
         if (body is not null)
