@@ -29,6 +29,9 @@ public partial class CirqueInfo : Component
     // The stage's swing speed (none: the ring hangs still), read once; the boss's extra per scored ring stays live.
     private float? _stageSwingSpeed;
 
+    /// <summary>The swing speed this ring took from its stage.</summary>
+    internal float? StageSwingSpeed => _stageSwingSpeed;
+
     /// <summary>The body's drag once it falls; a waiting ring has none, so it keeps its swing speed for the whole leg.</summary>
     public float FlightDamping { get; private set; }
 

@@ -14,11 +14,8 @@ public class MapManager : Component
     /// <summary>The daily challenge being played, or none: the player's own level is played.</summary>
     public DailyRun? Daily { get; private set; }
 
-    /// <summary>The wall clock the daily challenge's day comes from.</summary>
-    public Func<DateTimeOffset> Now = () => DateTimeOffset.UtcNow;
-
     /// <summary>Today, as the daily challenge counts days: the UTC date.</summary>
-    public DateOnly Today => DailyChallengeInfo.DayOf(Now());
+    public DateOnly Today => DailyChallengeInfo.DayOf(World.Platform.UtcNow());
 
     /// <summary>The level being played: the daily challenge's, or the archive's current level.</summary>
     public static LevelData PlayedLevel =>

@@ -184,13 +184,12 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     /// <summary>The daily button's texts: today's challenge and the streak, or what today's run scored.</summary>
     private void ShowDaily()
     {
-        var map = MapManager.Instance;
         var info = Archive;
         var tips = SystemLanguageUtils.getInstance();
-        var today = map?.Today ?? DailyChallengeInfo.DayOf(DateTimeOffset.UtcNow);
+        var today = DailyChallengeInfo.DayOf(World.Platform.UtcNow());
         _dailyShownFor = today;
         var open = info.DailyChallenge.CanPlay(today);
-        if (map is not null) info.DailyChallenge.Refresh(today, info.Statistics);
+        info.DailyChallenge.Refresh(today, info.Statistics);
         DailyTitle.Value = tips.GetDescribe(780);
         var streak = info.Statistics.DailyStreak;
         DailyLine.Value = !open
@@ -394,7 +393,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     {
         if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
         // Midnight (UTC) while the start overlay waits: tomorrow's challenge opens.
-        if (Start.ActiveSelf && MapManager.Instance is { } map && map.Today != _dailyShownFor) ShowDaily();
+        if (Start.ActiveSelf && DailyChallengeInfo.DayOf(World.Platform.UtcNow()) != _dailyShownFor) ShowDaily();
         // Floating texts celebrate the ring that just landed: a card, a panel or an ad over the field ends that
         // moment, so none draws over them or turns up later on the next field. This runs before the frame is drawn.
         if (FieldCover.IsCovered(World)) ClearFieldPopUps();
