@@ -115,20 +115,16 @@ internal static class GamePanelAsset
         return tip;
     }
 
-    // Under the start tip, clear of the bottom corners' buttons: today's challenge, a star and two lines.
+    // Under the start tip, just above the bottom corners' buttons and between them: a star and two lines.
     private static void BuildDailyButton(UI_GamePanel panel, LayoutRect start)
     {
-        var (button, image, _) = PanelKit.Button(start, "DailyBtn", Color.FromBytes(255, 153, 51), PanelKit.Centre, new Vector2(640, 168), new Vector2(0, -566));
-        var star = PanelKit.Picture(image, "Star", PanelSprites.Star, new Vector2(0, 0.5f), new Vector2(118, 118), new Vector2(84, 4));
+        var (button, image, _) = PanelKit.Button(start, "DailyBtn", Color.FromBytes(255, 153, 51), PanelKit.Centre, new Vector2(560, 140), new Vector2(0, -540));
+        var star = PanelKit.Picture(image, "Star", PanelSprites.Star, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(28, 3));
         star.AddComponent<Pulse>().Amount = 0.06f;
-        var title = PanelKit.Title(image, "Title", "", 52, new Vector2(0, 0.5f), new Vector2(470, 74), new Vector2(390, 30), outline: 4);
-        title.Wrap = false;
-        title.BestFit = true;
-        title.MinSize = 30;
-        var line = PanelKit.Title(image, "Line", "", 36, new Vector2(0, 0.5f), new Vector2(470, 56), new Vector2(390, -34), outline: 3);
-        line.Wrap = false;
-        line.BestFit = true;
-        line.MinSize = 22;
+        var title = PanelKit.Title(image, "Title", "", 48, new Vector2(0, 0.5f), new Vector2(404, 64), new Vector2(136, 24), outline: 4);
+        title.MinSize = 28;
+        var line = PanelKit.Title(image, "Line", "", 34, new Vector2(0, 0.5f), new Vector2(404, 50), new Vector2(136, -30), outline: 3);
+        line.MinSize = 20;
         panel.DailyBtn = button;
         panel.DailyBack = image;
         panel.DailyTitle = title;

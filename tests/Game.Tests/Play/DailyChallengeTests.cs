@@ -206,6 +206,17 @@ public sealed class DailyChallengeTests
     }
 
     [Fact]
+    public void The_keyboard_reaches_the_daily_button()
+    {
+        using var game = Start(Boxing);
+        var focus = RingToss.Engine.UI.UiFocus.Of(game.World);
+        for (var i = 0; i < 12 && focus.Focused != game.Panel.DailyBtn; i++) game.Host.PressKey(RingToss.Engine.Key.Tab);
+        Assert.Same(game.Panel.DailyBtn, focus.Focused);
+        game.Host.PressKey(RingToss.Engine.Key.Enter);
+        Assert.True(MapManager.IsDaily);
+    }
+
+    [Fact]
     public void Midnight_while_the_start_overlay_waits_opens_the_new_day()
     {
         using var game = Start(Boxing, a => a.DailyChallenge.Day = "2026-12-26");
