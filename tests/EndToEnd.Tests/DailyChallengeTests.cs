@@ -36,7 +36,7 @@ public sealed class DailyChallengeTests(Xvfb x)
             var p = new Player(game, x);
             p.Open();
             p.WaitFor("the start overlay with the daily button",
-                s => p.IsStartOverlay(s) && s.ShareNear(p.Area(Widgets.DailyButton with { X = 60 }, 180, 40), Looks.DailyOpen, 50) > 0.3, 30);
+                s => p.IsStartOverlay(s) && s.ShareNear(p.Area(Widgets.DailyButton with { X = 240 }, 22, 36), Looks.DailyOpen, 50) > 0.4, 30);
             p.WaitForSteady("the overlay at rest", p.Area(Widgets.DailyButton with { X = 60 }, 190, 60));
             p.Keep("daily-start-9x16");
 
@@ -64,7 +64,7 @@ public sealed class DailyChallengeTests(Xvfb x)
             var p = new Player(game, x);
             p.Open();
             p.WaitFor("the start overlay with the day played",
-                s => p.IsStartOverlay(s) && s.ShareNear(p.Area(Widgets.DailyButton with { X = 60 }, 180, 40), Looks.DailyDone, 30) > 0.3, 30);
+                s => p.IsStartOverlay(s) && s.ShareNear(p.Area(Widgets.DailyButton with { X = 240 }, 22, 36), Looks.DailyDone, 45) > 0.4, 30);
             p.WaitForSteady("the overlay at rest", p.Area(Widgets.DailyButton with { X = 60 }, 190, 60));
             p.Keep("daily-done-3x4");
             p.Tap(Widgets.DailyButton);
