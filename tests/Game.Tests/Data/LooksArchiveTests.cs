@@ -12,9 +12,9 @@ namespace RingToss.Game.Tests.Data;
 public sealed class LooksArchiveTests
 {
     private const string OlderArchive =
-        """{"IsShowADS":true,"IsOpenSound":true,"IsOpenMusic":true,"isShowADS":true,"IsOpenShake":true,"width":1080,"height":1920,"CurLevel":12,"SmallLevel":0,"BestScore":812,"GotNum":9,"CurGiftHintIndex":2,"IsShowHint":false,"CurLevelPassStateList":[],"OpenLevel":[12],"GiftList":[{"UnlockLevel":9,"ModelId":3,"GotNum":5}],"Statistics":{"RingsThrown":3,"RingsLanded":2,"Perfects":1,"BestCombo":1,"StagesCleared":0,"BossesCleared":0,"SecondsPlayed":4}}""";
+        """{"IsShowADS":true,"IsOpenSound":true,"IsOpenMusic":true,"isShowADS":true,"IsOpenShake":true,"width":1080,"height":1920,"CurLevel":12,"SmallLevel":0,"BestScore":812,"GotNum":9,"CurGiftHintIndex":2,"IsShowHint":false,"CurLevelPassStateList":[],"OpenLevel":[12],"GiftList":[{"UnlockLevel":9,"ModelId":3,"GotNum":5}],"Statistics":{"RingsThrown":3,"RingsLanded":2,"Perfects":1,"BestCombo":1,"StagesCleared":0,"BossesCleared":0,"SecondsPlayed":4,"DailyStreak":2,"BestDailyStreak":5},"DailyChallenge":{"Day":"2026-12-24","Score":80,"BestScore":400}}""";
 
-    /// <summary>The archive as the build before this one knew it: every member up to the statistics, and the rest kept aside.</summary>
+    /// <summary>The archive as a build before this one knew it: a few of its members, and the rest kept aside.</summary>
     private sealed class OlderBuildArchive
     {
         [JsonPropertyOrder(7)] public int CurLevel { get; set; }
@@ -64,6 +64,7 @@ public sealed class LooksArchiveTests
         Assert.Equal(["first_perfect"], info.Achievements.Reached);
         Assert.Equal((4, 1), (info.Looks.Stick, info.Looks.Ring));
         Assert.Equal(2, info.Statistics.RingsLanded);
+        Assert.Equal(400, info.DailyChallenge.BestScore);
     }
 
     [Fact]

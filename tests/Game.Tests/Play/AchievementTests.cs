@@ -155,4 +155,24 @@ public sealed class AchievementTests
         var gifts = GameCache.GetInstance().GiftData.Count;
         Assert.Equal(gifts, Achievements.TargetOf(Achievements.Find("all_gifts")!));
     }
+
+    [Fact]
+    public void The_seventh_daily_run_in_a_row_reaches_the_week_streak_with_its_toast()
+    {
+        var now = new DateTimeOffset(2026, 12, 26, 10, 0, 0, TimeSpan.Zero);
+        using var game = new GameSession(preparePlatform: p => p.UtcNow = () => now, savedArchive: a =>
+        {
+            a.OpenLevel.Add(1);
+            a.DailyChallenge.Day = "2026-12-25";
+            a.Statistics.DailyStreak = 6;
+            a.Statistics.BestDailyStreak = 6;
+        });
+        Assert.False(game.Archive.Achievements.Has("streak_7"));
+        Assert.Equal(6, Achievements.ProgressOf(Achievements.Find("streak_7")!, game.Archive));
+        game.TapWidget(game.Panel.DailyBtn);
+        game.Host.Step();
+        Assert.Equal(7, game.Archive.Statistics.BestDailyStreak);
+        Assert.True(game.Archive.Achievements.Has("streak_7"));
+        Assert.Contains(PopUpMgr.Queue, o => o.GetComponent<UI_AchievementToast>()?.Shown?.Id == "streak_7");
+    }
 }

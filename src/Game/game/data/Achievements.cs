@@ -37,6 +37,8 @@ public static class Achievements
         new("all_gifts", 844, 0, UnlockedGifts),
         new("score_5000", 846, 5000, a => a.BestScore),
         new("hour_played", 848, 3600, a => (long)a.Statistics.SecondsPlayed),
+        // Noted when a daily run begins: the field it builds is where the game counts.
+        new("streak_7", 852, 7, a => a.Statistics.BestDailyStreak),
     ];
 
     public static Achievement? Find(string id) => Array.Find(All, a => a.Id == id);

@@ -25,7 +25,8 @@ public class GameCacheInfo : IJsonOnDeserialized
     [JsonPropertyOrder(15)] public List<UnlockGiftInfo> GiftList;
     // Added after the rest, so an older archive reads (all zeros) and the members before it keep their form.
     [JsonPropertyOrder(16)] public PlayerStatistics Statistics;
-    // 17-19 are the daily challenge's.
+    [JsonPropertyOrder(17)] public DailyChallengeInfo DailyChallenge;
+    // 18-19 are left for the daily challenge.
     [JsonPropertyOrder(20)] public AchievementRecord Achievements;
     [JsonPropertyOrder(21)] public WornLooks Looks;
 
@@ -47,6 +48,7 @@ public class GameCacheInfo : IJsonOnDeserialized
         OpenLevel = new List<int>();
         GiftList = new List<UnlockGiftInfo>();
         Statistics = new PlayerStatistics();
+        DailyChallenge = new DailyChallengeInfo();
         Achievements = new AchievementRecord();
         Looks = new WornLooks();
     }
@@ -84,6 +86,7 @@ public class GameCacheInfo : IJsonOnDeserialized
         GiftList ??= new List<UnlockGiftInfo>();
         GiftList.RemoveAll(g => g is null);
         Statistics ??= new PlayerStatistics();
+        DailyChallenge ??= new DailyChallengeInfo();
         Achievements ??= new AchievementRecord();
         Achievements.Reached ??= new List<string>();
         Achievements.Reached.RemoveAll(id => id is null);
