@@ -41,7 +41,8 @@ public sealed class ConfigLoaderTests
     [Fact]
     public void AnOverrideFileIsReadOnTheWorkerAndCompletesTheCount()
     {
-        using var data = new DataHost();
+        // Real threads: the worker's rows must be in the table before the count says so.
+        using var data = new DataHost(background: BackgroundMode.ThreadPool);
         data.WritePackage();
         data.WriteOverride("Level", "[" + DataHost.LevelRow("1", "9") + "," + DataHost.LevelRow("5", "1,1") + "]");
 
