@@ -144,24 +144,25 @@ public sealed class BackgroundWorkTests : IDisposable
         Assert.True(missing is { IsDone: true, Bytes: null, Error: not null });
     }
 
-    [Fact]
-    public void A_prepared_asset_builds_at_the_next_step_or_at_an_earlier_load_and_only_once()
+    [Theory]
+    [InlineData(BackgroundMode.Inline)]
+    [InlineData(BackgroundMode.Stepped)]
+    [InlineData(BackgroundMode.ThreadPool)]
+    public void Prepared_work_starts_ahead_only_on_the_thread_pool_and_runs_once_whoever_needs_it_first(BackgroundMode mode)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(background: mode);
+        using var built = new ManualResetEventSlim();
         var builds = 0;
-        host.World.Assets.RegisterPrepared("UI/stepped", () => { builds++; return new object(); });
-        host.World.Assets.RegisterPrepared("UI/early", () => { builds++; return new object(); });
-        // Asked for before any step: the load builds it itself instead of waiting for a frame.
-        var early = host.World.Assets.Load<object>("UI/early");
-        Assert.Equal(1, builds);
+        host.World.Assets.RegisterPrepared("UI/x", () => { Interlocked.Increment(ref builds); built.Set(); return new object(); });
+        host.Steps(2);
 
-        host.Step();
-        Assert.Equal(2, builds);
-        var stepped = host.World.Assets.Load<object>("UI/stepped");
-        Assert.NotNull(stepped);
-        Assert.Same(stepped, host.World.Assets.Load<object>("UI/stepped"));
-        Assert.Same(early, host.World.Assets.Load<object>("UI/early"));
-        Assert.Equal(2, builds);
+        if (mode == BackgroundMode.ThreadPool) Assert.True(built.Wait(Patience));
+        // Without spare threads, building ahead only moves the cost: the first load builds it.
+        else Assert.Equal(0, builds);
+        var asset = host.World.Assets.Load<object>("UI/x");
+        Assert.NotNull(asset);
+        Assert.Same(asset, host.World.Assets.Load<object>("UI/x"));
+        Assert.Equal(1, builds);
     }
 
     [Fact]
