@@ -68,7 +68,7 @@ public sealed class BackgroundWork
     private readonly ConcurrentQueue<BackgroundJob> _queued = new();
     private volatile bool _stopped;
 
-    public BackgroundWork(BackgroundMode mode) => Mode = mode;
+    internal BackgroundWork(BackgroundMode mode) => Mode = mode;
 
     public BackgroundMode Mode { get; }
 
@@ -102,7 +102,8 @@ public sealed class BackgroundWork
                 _queued.Enqueue(job);
                 break;
             default:
-                ThreadPool.UnsafeQueueUserWorkItem(static s => { var (self, j) = s; if (!self._stopped) j.TryRun(); }, (this, job), preferLocal: false);
+                // The execution context flows, so whatever the starting flow sees as its world the work sees too.
+                ThreadPool.QueueUserWorkItem(static s => { var (self, j) = s; if (!self._stopped) j.TryRun(); }, (this, job), preferLocal: false);
                 break;
         }
         return job;

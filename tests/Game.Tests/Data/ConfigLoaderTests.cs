@@ -56,6 +56,8 @@ public sealed class ConfigLoaderTests
         });
 
         Assert.True(sawComplete);
+        // The worker logs its end after the last count.
+        Assert.True(data.StepUntil(() => !cache.IsLoadingConfig));
         Assert.True(LoadSystemFile.Instance.WorkerStarted);
         Assert.Equal(new[] { 1, 5 }, cache.LevelData.Keys.Order());
         var loaded = data.LogEntries.Where(e => e.Message.StartsWith("加载本地数据 [ ")).ToList();
