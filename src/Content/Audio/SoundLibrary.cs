@@ -6,8 +6,8 @@ namespace RingToss.Content.Audio;
 /// <summary>
 /// Registers the game's sounds and music at their resource paths. The samples are synthesized once per process and
 /// shared by every world's clips (they are never changed). The effects take a few milliseconds and are made on
-/// first load; the music (about 0.1 s of work) starts on a worker thread at registration, so the first play does
-/// not stall the frame.
+/// first load; the music (about 0.1 s of work) is prepared in the world's background work at registration, so the
+/// first play does not stall the frame.
 /// </summary>
 public static class SoundLibrary
 {
@@ -30,8 +30,6 @@ public static class SoundLibrary
         (Music, new(BackgroundMusic.Render)),
     ];
 
-    private static int s_musicStarted;
-
     public static IEnumerable<string> Paths => Sounds.Select(s => s.Path);
 
     public static void Register(World world)
@@ -41,8 +39,8 @@ public static class SoundLibrary
             var lazy = samples;
             world.Assets.Register(path, () => new AudioClip(NameOf(path), lazy.Value, 1, Synth.SampleRate));
         }
-        if (Interlocked.Exchange(ref s_musicStarted, 1) == 0)
-            ThreadPool.QueueUserWorkItem(static _ => _ = Sounds[^1].Samples.Value);
+        var music = Sounds[^1].Samples;
+        if (!music.IsValueCreated) world.Background.Prepare("render " + Music, () => _ = music.Value);
     }
 
     /// <summary>One sound's clip, built now if it was not yet (what a load does), for tests and export.</summary>

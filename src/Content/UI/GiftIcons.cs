@@ -36,19 +36,11 @@ internal static class GiftIcons
         ("gift_spring", Color.FromBytes(196, 244, 232), Spring),
     };
 
-    // Drawn once per process, on a worker from the start: drawn when the album first opened, the fourteen pictures
-    // held it back for about a second.
-    private static readonly Lazy<Sprite>[] Pictures = Gifts
-        .Select(g => new Lazy<Sprite>(() => Draw(g.Name, g.Badge, g.Paint), LazyThreadSafetyMode.ExecutionAndPublication))
-        .ToArray();
-
+    // Prepared from the start: drawn when the album first opened, the fourteen pictures held it back for about a second.
     public static void Register(AssetRegistry assets)
     {
-        for (var i = 0; i < Gifts.Length; i++)
-        {
-            var picture = Pictures[i];
-            assets.RegisterPrepared("UI/Gift/" + Gifts[i].Name, () => picture.Value);
-        }
+        foreach (var (name, badge, paint) in Gifts)
+            DrawnOnce.Register(assets, "UI/Gift/" + name, () => Draw(name, badge, paint));
     }
 
     private static Sprite Draw(string name, Color badge, Painter paint)

@@ -36,27 +36,27 @@ internal static class PanelSprites
 
     public static void Register(AssetRegistry assets)
     {
-        assets.RegisterPrepared(Circle, () => SpriteFactory.Circle(160, Color.White, name: Circle));
-        assets.RegisterPrepared(Badge, DrawBadge);
-        assets.RegisterPrepared(BarBack, () => SpriteFactory.RoundedRect(72, 56, 28, Edge.WithAlpha(0.45f), 4, new Color(1, 1, 1, 0.85f), BarBack));
-        assets.RegisterPrepared(BarFill, () => SpriteFactory.RoundedGradient(56, 40, 20, Color.White, Color.FromBytes(214, 214, 222), BarFill));
-        assets.RegisterPrepared(Button, DrawButton);
-        assets.RegisterPrepared(Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
-        assets.RegisterPrepared(Gear, DrawGear);
-        assets.RegisterPrepared(Sliders, DrawSliders);
-        assets.RegisterPrepared(Chart, DrawChart);
-        assets.RegisterPrepared(SoundOn, () => DrawSpeaker(muted: false));
-        assets.RegisterPrepared(SoundOff, () => DrawSpeaker(muted: true));
-        assets.RegisterPrepared(Vibrate, () => DrawVibrate(off: false));
-        assets.RegisterPrepared(VibrateOff, () => DrawVibrate(off: true));
-        assets.RegisterPrepared(GiftBox, DrawGiftBox);
-        assets.RegisterPrepared(Hand, DrawHand);
-        assets.RegisterPrepared(Video, DrawVideo);
-        assets.RegisterPrepared(Lock, DrawLock);
-        assets.RegisterPrepared(Close, DrawClose);
-        assets.RegisterPrepared(Star, DrawStar);
-        assets.RegisterPrepared(Rays, DrawRays);
-        assets.RegisterPrepared(Band, () => SpriteFactory.VerticalGradient(4, 128,
+        DrawnOnce.Register(assets, Circle, () => SpriteFactory.Circle(160, Color.White, name: Circle));
+        DrawnOnce.Register(assets, Badge, DrawBadge);
+        DrawnOnce.Register(assets, BarBack, () => SpriteFactory.RoundedRect(72, 56, 28, Edge.WithAlpha(0.45f), 4, new Color(1, 1, 1, 0.85f), BarBack));
+        DrawnOnce.Register(assets, BarFill, () => SpriteFactory.RoundedGradient(56, 40, 20, Color.White, Color.FromBytes(214, 214, 222), BarFill));
+        DrawnOnce.Register(assets, Button, DrawButton);
+        DrawnOnce.Register(assets, Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
+        DrawnOnce.Register(assets, Gear, DrawGear);
+        DrawnOnce.Register(assets, Sliders, DrawSliders);
+        DrawnOnce.Register(assets, Chart, DrawChart);
+        DrawnOnce.Register(assets, SoundOn, () => DrawSpeaker(muted: false));
+        DrawnOnce.Register(assets, SoundOff, () => DrawSpeaker(muted: true));
+        DrawnOnce.Register(assets, Vibrate, () => DrawVibrate(off: false));
+        DrawnOnce.Register(assets, VibrateOff, () => DrawVibrate(off: true));
+        DrawnOnce.Register(assets, GiftBox, DrawGiftBox);
+        DrawnOnce.Register(assets, Hand, DrawHand);
+        DrawnOnce.Register(assets, Video, DrawVideo);
+        DrawnOnce.Register(assets, Lock, DrawLock);
+        DrawnOnce.Register(assets, Close, DrawClose);
+        DrawnOnce.Register(assets, Star, DrawStar);
+        DrawnOnce.Register(assets, Rays, DrawRays);
+        DrawnOnce.Register(assets, Band, () => SpriteFactory.VerticalGradient(4, 128,
             Color.FromBytes(255, 92, 92), Color.FromBytes(214, 40, 72), Color.FromBytes(150, 20, 60)));
         GiftIcons.Register(assets);
     }

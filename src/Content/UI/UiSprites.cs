@@ -26,14 +26,14 @@ internal static class UiSprites
 
     public static void Register(AssetRegistry assets)
     {
-        assets.RegisterPrepared(Flag, () => DrawFlag(passed: false));
-        assets.RegisterPrepared(PassedFlag, () => DrawFlag(passed: true));
-        assets.RegisterPrepared(Boss, DrawCrown);
-        assets.RegisterPrepared(LoadingBackground, () => SpriteFactory.VerticalGradient(4, 512,
+        DrawnOnce.Register(assets, Flag, () => DrawFlag(passed: false));
+        DrawnOnce.Register(assets, PassedFlag, () => DrawFlag(passed: true));
+        DrawnOnce.Register(assets, Boss, DrawCrown);
+        DrawnOnce.Register(assets, LoadingBackground, () => SpriteFactory.VerticalGradient(4, 512,
             Color.FromBytes(126, 206, 255), Color.FromBytes(184, 170, 255), Color.FromBytes(255, 190, 208)));
-        assets.RegisterPrepared(Ring, DrawRing);
-        assets.RegisterPrepared(Card, () => SpriteFactory.RoundedRect(128, 128, 44, new Color(1, 1, 1, 0.94f)));
-        assets.RegisterPrepared(Stick, () => SpriteFactory.RoundedGradient(48, 96, 22, Color.FromBytes(255, 246, 232), Color.FromBytes(222, 196, 160)));
+        DrawnOnce.Register(assets, Ring, DrawRing);
+        DrawnOnce.Register(assets, Card, () => SpriteFactory.RoundedRect(128, 128, 44, new Color(1, 1, 1, 0.94f)));
+        DrawnOnce.Register(assets, Stick, () => SpriteFactory.RoundedGradient(48, 96, 22, Color.FromBytes(255, 246, 232), Color.FromBytes(222, 196, 160)));
     }
 
     // A pennant on a pole. Not yet passed: a see-through cloth, still to be won. Passed: a solid cloth with a check.
