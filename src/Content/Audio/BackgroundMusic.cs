@@ -21,26 +21,47 @@ internal static class BackgroundMusic
     // Rhythms of one bar, in eighth notes (0 rests): each bar takes one, so the tune breathes.
     private static readonly int[][] Rhythms = [[1, 0, 1, 0, 1, 0, 0, 0], [1, 0, 0, 1, 0, 0, 1, 0], [1, 1, 0, 0, 1, 0, 0, 0], [0, 0, 1, 0, 1, 0, 1, 0], [1, 0, 0, 0, 0, 0, 0, 0]];
 
-    // The notes are written down first, then rendered by a few workers into one buffer, each worker owning a
-    // stretch of it and playing the notes that sound there, in score order: the result is the same for any count.
-    // (A buffer per worker, summed, was four 7 MB arrays of garbage on the large-object heap at every start.)
-    private const int Workers = 4;
+    // The notes are written down first, then rendered stretch by stretch, each stretch playing the notes that sound
+    // there, in score order, into a small float buffer of its own that goes into the 16-bit loop at its own full
+    // scale; the loop is then brought to its level in one pass. The whole piece is never held in floats (7 MB), and
+    // the result is the same for any number of workers. Two workers at most: it is made while the game starts.
+    private const int Stretches = 16;
+    private const int Workers = 2;
+    private const float Level = 0.32f;   // peak; about -24 dB RMS: under the effects
 
     private readonly record struct Note(double Start, double Seconds, Action<Synth> Play);
 
-    public static float[] Render()
+    /// <summary>The loop as 16-bit mono samples at <see cref="Synth.SampleRate"/>.</summary>
+    public static short[] Render()
     {
         var notes = Score();
         var frames = Synth.Frames(LoopSeconds);
-        var samples = new float[frames];
-        Parallel.For(0, Workers, w =>
+        var loop = new short[frames];
+        var peaks = new float[Stretches];
+        Parallel.For(0, Stretches, new ParallelOptions { MaxDegreeOfParallelism = Workers }, k =>
         {
-            var part = new Synth(samples, circular: true, frames * w / Workers, frames * (w + 1) / Workers);
+            var (from, to) = Stretch(k, frames);
+            var part = new Synth(frames, circular: true, from, to);
             foreach (var n in notes)
                 if (part.Reaches(Synth.Frames(n.Start), Synth.Frames(n.Seconds) + 1)) n.Play(part);
+            var peak = 0f;
+            foreach (var v in part.Samples) peak = Math.Max(peak, Math.Abs(v));
+            peaks[k] = peak;
+            var scale = peak > 0 ? short.MaxValue / peak : 0f;
+            for (var i = 0; i < part.Samples.Length; i++) loop[from + i] = (short)MathF.Round(part.Samples[i] * scale);
         });
-        return new Synth(samples, circular: true, 0, frames).Normalize(0.32f).Samples;   // about -24 dB RMS: under the effects
+        var loudest = peaks.Max();
+        if (loudest <= 0) return loop;
+        for (var k = 0; k < Stretches; k++)
+        {
+            var (from, to) = Stretch(k, frames);
+            var gain = peaks[k] / loudest * Level;
+            for (var i = from; i < to; i++) loop[i] = (short)MathF.Round(loop[i] * gain);
+        }
+        return loop;
     }
+
+    private static (int From, int To) Stretch(int k, int frames) => (frames * k / Stretches, frames * (k + 1) / Stretches);
 
     private static List<Note> Score()
     {
