@@ -18,8 +18,8 @@ public static class ColdStart
 
     /// <param name="region">The watched region in window pixels (x0, y0, x1, y1).</param>
     /// <param name="tap">A window point to click once settled; the region must then change.</param>
-    /// <param name="window">The window's size, for the first presented frame.</param>
-    public static Result Measure(Framebuffer fb, ProcessStartInfo psi, (int X0, int Y0, int X1, int Y1) region, (int X, int Y)? tap, (int W, int H) window, double settleSeconds = 5)
+    /// <param name="windowSize">The window's size, for the first presented frame.</param>
+    public static Result Measure(Framebuffer fb, ProcessStartInfo psi, (int X0, int Y0, int X1, int Y1) region, (int X, int Y)? tap, (int W, int H) windowSize, double settleSeconds = 5)
     {
         var frames = new List<(double Ms, byte[] Pixels)>();
         var buffer = new byte[fb.SampledWidth * fb.SampledHeight * 3];
@@ -52,7 +52,7 @@ public static class ColdStart
         var (x0, y0, x1, y1) = (o.X + region.X0, o.Y + region.Y0, o.X + region.X1, o.Y + region.Y1);
         var settled = frames[^1].Pixels;
 
-        var (wx1, wy1) = (Math.Min(fb.Width, o.X + window.W), Math.Min(fb.Height, o.Y + window.H));
+        var (wx1, wy1) = (Math.Min(fb.Width, o.X + windowSize.W), Math.Min(fb.Height, o.Y + windowSize.H));
         var black = new byte[buffer.Length];
         var presented = 1;
         while (presented < frames.Count - 1
