@@ -4,8 +4,8 @@ namespace RingToss.Engine;
 
 /// <summary>
 /// Where a cold start's time goes: with RINGTOSS_START_TRACE=1 in the environment, each phase of the start is logged
-/// ("start-trace: 412 ms (+38) window open") with the time since the process started and since the phase before,
-/// up to the first interactive frame. Off, a mark costs one flag test.
+/// ("start-trace: 412 ms (+38 ms, +1.2 MB allocated) window open") with the time since the process started, the time
+/// since the phase before and the managed memory allocated meanwhile (all threads), up to the first interactive frame. Off, a mark costs one flag test.
 /// </summary>
 public static class StartTrace
 {
@@ -13,6 +13,7 @@ public static class StartTrace
 
     private static readonly object Gate = new();
     private static double s_lastMs;
+    private static long s_lastAllocated;
     private static DateTime s_processStart;
     private static bool s_interactive;
     private const double SlowFrameMs = 30;
@@ -41,8 +42,10 @@ public static class StartTrace
         lock (Gate)
         {
             var now = SinceProcessStart;
-            Log.Info($"start-trace: {now:F0} ms (+{now - s_lastMs:F0}) {phase}");
+            var allocated = GC.GetTotalAllocatedBytes();
+            Log.Info($"start-trace: {now:F0} ms (+{now - s_lastMs:F0} ms, +{(allocated - s_lastAllocated) / 1048576.0:F1} MB allocated) {phase}");
             s_lastMs = now;
+            s_lastAllocated = allocated;
         }
     }
 
@@ -67,7 +70,10 @@ public static class StartTrace
             Mark($"frame {frame} presented (world frame: first-frame {stats.FirstFrame:F0}, fixed {stats.FixedSteps:F0}, routines {stats.Routines:F0}, updates {stats.Updates:F0}, systems {stats.Systems:F0}; draw {stats.Draw:F0})");
         else s_lastMs = now;
         if (!s_interactive) return;
-        Mark($"first interactive frame presented (frame {frame})");
+        var gc = GC.GetGCMemoryInfo();
+        Mark($"first interactive frame presented (frame {frame}); managed: {GC.GetTotalAllocatedBytes() / 1048576.0:F1} MB allocated, " +
+             $"heap {gc.HeapSizeBytes / 1048576.0:F1} MB, committed {gc.TotalCommittedBytes / 1048576.0:F1} MB, " +
+             $"collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}");
         Enabled = false;
     }
 

@@ -71,26 +71,30 @@ public sealed class PixelCanvas
 
     // ---- shapes ---------------------------------------------------------------------------
 
-    public static Func<Vector2, float> RoundedRectShape(RectF r, float radius)
+    // Each shape as a function to build once and fill with, and as a distance to call straight from a per-pixel
+    // function that combines shapes (building a shape there would make a delegate for every pixel).
+
+    public static Func<Vector2, float> RoundedRectShape(RectF r, float radius) => p => RoundedRect(p, r, radius);
+
+    public static float RoundedRect(Vector2 p, RectF r, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
-        var c = r.Center;
-        var half = r.Size / 2 - new Vector2(radius);
-        return p =>
-        {
-            var q = Vector2.Abs(p - c) - half;
-            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-        };
+        var q = Vector2.Abs(p - r.Center) - (r.Size / 2 - new Vector2(radius));
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
-    public static Func<Vector2, float> CircleShape(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
+    public static Func<Vector2, float> CircleShape(Vector2 centre, float radius) => p => Circle(p, centre, radius);
 
-    public static Func<Vector2, float> SegmentShape(Vector2 a, Vector2 b, float width) => p =>
+    public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+
+    public static Func<Vector2, float> SegmentShape(Vector2 a, Vector2 b, float width) => p => Segment(p, a, b, width);
+
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float width)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
         return Vector2.Distance(p, a + ab * t) - width / 2;
-    };
+    }
 
     /// <summary>A closed polygon (either winding), as a distance function.</summary>
     public static Func<Vector2, float> PolygonShape(Vector2[] points) => p =>
