@@ -175,9 +175,8 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
                 pixels[((y0 + y) * size + x0 + x) * 4 + 3] = src[y * img.Width + x];
         }
         var atlas = new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var texture = Mipmapped.Load(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }
