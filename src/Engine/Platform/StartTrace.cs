@@ -16,6 +16,7 @@ public static class StartTrace
     private static long s_lastAllocated;
     private static DateTime s_processStart;
     private static bool s_interactive;
+    private static readonly HashSet<string> s_once = new();
     private const double SlowFrameMs = 30;
 
     /// <summary>Whether phases are being logged: set from the environment at first use, cleared by <see cref="Finish"/>.</summary>
@@ -47,6 +48,15 @@ public static class StartTrace
             s_lastMs = now;
             s_lastAllocated = allocated;
         }
+    }
+
+    /// <summary>Like <see cref="Mark"/>, for a phase that may be reported again: only its first report is logged.</summary>
+    public static void MarkOnce(string phase)
+    {
+        if (!Enabled) return;
+        lock (Gate)
+            if (!s_once.Add(phase)) return;
+        Mark(phase);
     }
 
     /// <summary>The game is ready for input (<paramref name="what"/>): the next presented frame ends the trace.</summary>
@@ -82,5 +92,6 @@ public static class StartTrace
     {
         Enabled = on;
         s_interactive = false;
+        lock (Gate) s_once.Clear();
     }
 }
