@@ -28,7 +28,7 @@ public static class SoundLibrary
         (OpenGift, new(SoundEffects.OpenGift)),
         (BossClear, new(SoundEffects.BossClear)),
     ];
-    private static readonly Lazy<short[]> MusicLoop = new(BackgroundMusic.Render);
+    private static readonly BackgroundMusic.Making MusicLoop = new();
 
     private static int s_musicStarted;
 
@@ -41,26 +41,27 @@ public static class SoundLibrary
             var lazy = samples;
             world.Assets.Register(path, () => new AudioClip(NameOf(path), lazy.Value, 1, Synth.SampleRate));
         }
-        world.Assets.Register(Music, () => new AudioClip(NameOf(Music), MusicLoop.Value, 1, Synth.SampleRate));
+        world.Assets.Register(Music, () => new AudioClip(NameOf(Music), MusicLoop.Result(), 1, Synth.SampleRate));
         // Posted work runs at the start of the next frame and what it posts a frame later: the second frame, after
-        // the first one has been presented. A thread of its own, below the main thread's priority: queued on a busy
-        // thread pool at start-up it waited up to a second for a worker, and the music's first play waited with it.
+        // the first one has been presented.
         if (Interlocked.Exchange(ref s_musicStarted, 1) == 0)
             world.MainThread.Post(() => world.MainThread.Post(StartMusic));
     }
 
+    // A thread of its own below the main thread's priority: queued on a busy thread pool at start-up it waited up to
+    // a second for a worker. If the music is wanted before it is done, the thread that wants it makes the rest.
     private static void StartMusic() =>
         new Thread(static () =>
         {
             StartTrace.Mark("music synthesis started");
-            _ = MusicLoop.Value;
-            StartTrace.Mark("music made");
+            MusicLoop.Work();
+            StartTrace.Mark("music synthesis ended");
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "music synthesis" }.Start();
 
     /// <summary>One sound's clip, built now if it was not yet (what a load does), for tests and export.</summary>
     public static AudioClip Build(string path)
     {
-        if (path == Music) return new AudioClip(NameOf(Music), MusicLoop.Value, 1, Synth.SampleRate);
+        if (path == Music) return new AudioClip(NameOf(Music), MusicLoop.Result(), 1, Synth.SampleRate);
         foreach (var (p, samples) in Sounds)
             if (p == path) return new AudioClip(NameOf(p), samples.Value, 1, Synth.SampleRate);
         throw new ArgumentException($"No sound is made for '{path}'.", nameof(path));

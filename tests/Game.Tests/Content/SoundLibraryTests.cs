@@ -63,6 +63,18 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
+    public void The_music_made_by_several_threads_at_once_is_the_music_made_by_one()
+    {
+        var alone = BackgroundMusic.Render();
+        var making = new BackgroundMusic.Making();
+        var workers = Enumerable.Range(0, 3).Select(_ => new Thread(making.Work)).ToList();
+        workers.ForEach(t => t.Start());
+        var shared = making.Result();   // helps with what is left, then waits for the stretches under way
+        workers.ForEach(t => t.Join());
+        Assert.Equal(alone, shared);
+    }
+
+    [Fact]
     public void The_music_loops_without_a_seam()
     {
         var s = SoundLibrary.Build(SoundLibrary.Music).ToFloats();
