@@ -238,7 +238,7 @@ internal static class GiftIcons
         {
             var a = new Vector2(Mid - 20, y);
             var b = new Vector2(Mid + 20, y + 7);
-            c.Fill(p => PixelCanvas.SegmentShape(a, b, 8)(p) - 3, Edge, All);
+            c.Fill(p => PixelCanvas.Segment(p, a, b, 8) - 3, Edge, All);
             c.Fill(PixelCanvas.SegmentShape(a, b, 8), Color.FromBytes(80, 200, 180), All);
         }
         Shape(c, PixelCanvas.CircleShape(new Vector2(Mid, Top + 8), 12), Color.FromBytes(255, 120, 90));
