@@ -18,11 +18,8 @@ internal static class RingLookIcons
 
     public static void Register(AssetRegistry assets)
     {
-        foreach (var look in RingLook.All)
-        {
-            var l = look;
-            assets.RegisterPrepared(UI_GiftItem.RingLookIcons + l.Pattern, () => Draw(l));
-        }
+        // Drawn once per process, as the gift pictures are.
+        foreach (var look in RingLook.All) DrawnOnce.Register(assets, UI_GiftItem.RingLookIcons + look.Pattern, () => Draw(look));
     }
 
     private static Sprite Draw(RingLook look)
