@@ -67,8 +67,8 @@ public sealed class KeysAndPauseTests(Xvfb x) : IClassFixture<Xvfb>
         p.Keep("stage-clear-card");
 
         // Over the card the game pauses; instant clicks on the dim reach neither the card nor the field behind it.
-        Thread.Sleep(1000);
-        var card = p.Shot("the stage card, a second on");
+        var bar = p.Area(Widgets.LevelBar, 300, 26);
+        var card = p.WaitForSteady("the stage card at rest", bar);
         Press(game, "Escape");
         p.WaitFor("the pause over the stage card", s => IsPaused(p, s), 5);
         p.Keep("pause-over-card");
@@ -77,8 +77,10 @@ public sealed class KeysAndPauseTests(Xvfb x) : IClassFixture<Xvfb>
         Thread.Sleep(500);
         Assert.True(IsPaused(p, p.Shot("still paused after instant clicks")), "a click on the pause panel's dim went through");
         Press(game, "Escape");
-        var again = p.WaitFor("the stage card again", p.IsStageClear, 5);
-        Assert.True(again.DifferenceFrom(card, p.Area(Widgets.LevelBar, 300, 26)) < 0.02, "the ring count changed behind the card");
+        p.WaitFor("the stage card again", p.IsStageClear, 5);
+        // Once the pause panel's dim has faded (a loaded machine shows its last frames).
+        var again = p.WaitForSteady("the stage card again at rest", bar);
+        Assert.True(again.DifferenceFrom(card, bar) < 0.02, "the ring count changed behind the card");
 
         // Enter presses the card's "tap to continue": the next stage.
         Press(game, "Return");

@@ -54,6 +54,8 @@ public static class Widgets
     public static readonly UiPoint LevelBar = At("UI_GamePanel/Top/LevelBar");
     public static readonly UiPoint CurrentLevelBadge = At("UI_GamePanel/Top/CurLevelBadge");
     public static readonly float BadgeRadius = PanelLayout.Size("UI_GamePanel/Top/CurLevelBadge").X / 2;
+    /// <summary>The start overlay's daily challenge button.</summary>
+    public static readonly UiPoint DailyButton = At("UI_GamePanel/Start/DailyBtn");
     /// <summary>Somewhere on the field, clear of every widget: a tap here drops the ring.</summary>
     public static readonly UiPoint Field = new(0.5f, 0.5f, 0, 200);
     /// <summary>The boss banner's band (full width).</summary>
@@ -194,7 +196,11 @@ public sealed class Player(GameProcess game, Xvfb x)
     {
         Assert.False(game.HasExited, $"the game stopped before '{name}':\n" + game.Output);
         _lastShot = game.Screenshot($"{Path.GetFileName(game.DataHome)}-{Interlocked.Increment(ref _shot):000}-{Safe(name)}");
-        return Pixels.Load(_lastShot);
+        var shot = Pixels.Load(_lastShot);
+        // The window as shot is the one the checks look at: a size read while it was still settling (a start on a
+        // loaded machine) would put every region somewhere else.
+        (Width, Height) = (shot.Width, shot.Height);
+        return shot;
     }
 
     private string? _lastShot;
