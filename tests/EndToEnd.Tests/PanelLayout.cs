@@ -21,7 +21,7 @@ public static class PanelLayout
 
     private static readonly System.Reflection.Assembly GameAssembly = typeof(UIPanel).Assembly;
 
-    /// <summary>The canvas shapes laid out: the reference, twice as wide, twice as tall (canvas units).</summary>
+    /// <summary>The game's reference canvas, in canvas units.</summary>
     private static readonly Vector2 Reference = UIRoot.ReferenceResolution;
 
     private static readonly string[] Panels =
@@ -83,6 +83,11 @@ public static class PanelLayout
         var laid = new Dictionary<string, Laid>();
         foreach (var (path, (c0, size)) in measured[0])
         {
+            if (float.IsNaN(c0.X))
+            {
+                laid[path] = new Laid(default, size, "names more than one widget");
+                continue;
+            }
             var wide = measured[1][path].Centre;
             var tall = measured[2][path].Centre;
             // A pinned or stretched layout moves along one axis with that axis of the canvas only.
@@ -167,7 +172,8 @@ public static class PanelLayout
             {
                 var size = rect.Size;
                 // The pivot is the transform's point; the centre is off it by the pivot's share of the size.
-                result.TryAdd(path, (origin + (new Vector2(0.5f) - rect.Pivot) * size, size));
+                // Two widgets of one name under one parent have one path: neither can be told by it.
+                if (!result.TryAdd(path, (origin + (new Vector2(0.5f) - rect.Pivot) * size, size))) result[path] = (new Vector2(float.NaN), size);
             }
             foreach (var child in t.Children) Walk(child, path + "/" + child.SceneObject.Name, origin, result);
         }

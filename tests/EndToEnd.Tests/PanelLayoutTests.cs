@@ -9,6 +9,9 @@ public sealed class PanelLayoutTests
     [Fact]
     public void Every_derived_widget_centre_is_where_the_layout_puts_it_in_each_window_shape()
     {
+        // Every widget the window tests name is in the assets, once: otherwise this fails here, not mid-window test.
+        _ = Widgets.SideMenuClosed;
+        _ = Enumerable.Range(0, 4).Select(Widgets.SettingsLanguage).Append(Widgets.SettingsMusic(0)).Append(Widgets.SettingsSound(1)).ToList();
         var laidOut = PanelLayout.LaidOut(Windows);
         var paths = PanelLayout.Paths.ToList();
         Assert.Contains("UI_SettingsPanel/Card/DoneBtn", paths);
