@@ -43,7 +43,7 @@ public static class SoundLibrary
         // Posted work runs at the start of the next frame and what it posts a frame later: the second frame, after
         // the first one has been presented. A stepped world leaves it to the first play, which makes what is left;
         // a later world finds nothing left to claim.
-        world.MainThread.Post(() => world.MainThread.Post(() => world.Background.Prepare("render " + Music, RenderMusic)));
+        world.MainThread.Post(() => world.MainThread.Post(() => world.Background.Prepare("render " + Music, RenderMusic, lowPriority: true)));
     }
 
     private static void RenderMusic()
