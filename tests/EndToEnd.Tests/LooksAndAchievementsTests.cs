@@ -6,8 +6,7 @@ namespace RingToss.EndToEnd.Tests;
 /// The album's Equip in the real window (a stick and a ring look worn, at 9:16 and 3:4), the achievements panel from
 /// the side menu, and what the quit saves.
 /// </summary>
-[Collection("window")]
-public sealed class LooksAndAchievementsTests(Xvfb x)
+public sealed class LooksAndAchievementsTests(Xvfb x) : IClassFixture<Xvfb>
 {
     // The album's tabs under its title; the first item's Equip button (3 columns of 270x420 from the list's top).
     private static readonly UiPoint SticksTab = new(0.5f, 0.5f, -200, 534);
@@ -90,7 +89,7 @@ public sealed class LooksAndAchievementsTests(Xvfb x)
 
         // The field wears them: the start overlay's tap, then a look at the bamboo and the candy ring, and the
         // toast that waited out the overlay and the panels shows on the clear field.
-        p.TapUntil(Widgets.StartTip, "the field", s => !p.IsStartOverlay(s));
+        p.TapUntil(Widgets.Field, "the field", s => !p.IsStartOverlay(s));
         p.WaitFor("the toast on the field", s => !p.IsDimmed(s) && s.ShareNear(p.Area(ToastBadge, 40, 40), (255, 196, 60), 40) > 0.4, 5);
         p.Keep("field-worn");
 
