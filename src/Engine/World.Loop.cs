@@ -20,6 +20,7 @@ public sealed partial class World
     /// </summary>
     public void Frame(float dt)
     {
+        using var current = MakeCurrent();
         Clock.Advance(dt);
         Input.Commit();
         MainThread.Drain();

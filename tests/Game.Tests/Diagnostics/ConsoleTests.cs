@@ -14,7 +14,6 @@ public sealed class ConsoleTests : IDisposable
 
     public ConsoleTests()
     {
-        DiagnosticsStatics.Reset();
         Log.EchoToConsole = false;
         _host = new HeadlessHost(540, 960);
         _console = new SceneObject("DebuggerLog").AddComponent<DebuggerLog>();
@@ -25,7 +24,6 @@ public sealed class ConsoleTests : IDisposable
     {
         _host.Dispose();
         Log.EchoToConsole = _echo;
-        DiagnosticsStatics.Reset();
     }
 
     private static string Desc(string message, string stack = "") => message + "\n" + stack;

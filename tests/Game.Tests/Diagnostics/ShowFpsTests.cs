@@ -13,14 +13,12 @@ public sealed class ShowFpsTests : IDisposable
 
     public ShowFpsTests()
     {
-        DiagnosticsStatics.Reset();
         Log.EchoToConsole = false;
     }
 
     public void Dispose()
     {
         Log.EchoToConsole = _echo;
-        DiagnosticsStatics.Reset();
     }
 
     /// <summary>A started game cache (which adds the frame-rate display) on nine empty tables.</summary>

@@ -7,14 +7,12 @@ public class MessageBusTests : IDisposable
 
     public MessageBusTests()
     {
-        ShellHost.ResetGameStatics();
         D.EnableLog = true;
     }
 
     public void Dispose()
     {
         _log.Dispose();
-        ShellHost.ResetGameStatics();
     }
 
     private EventListenerDelegate Recorder(string name) => _ => _calls.Add(name);

@@ -35,7 +35,15 @@ public class DebuggerLog : Component
     public List<LogInfo> m_logWarning = new();
     public List<LogInfo> m_logError = new();
     public List<LogInfo> curLog = null!;
-    public static bool m_IsVisible = false;
+    private sealed class RunState { public bool IsVisible; }
+    private static readonly WorldLocal<RunState> s_run = new(_ => new RunState());
+
+    /// <summary>The console is open in the current world's run.</summary>
+    public static bool m_IsVisible
+    {
+        get => s_run.Value?.IsVisible ?? false;
+        set => s_run.Get().IsVisible = value;
+    }
     public RectF m_WindowRect;
     public Vector2 m_scrollPositionText = Vector2.Zero;
     public int fontSize = 16;
