@@ -8,6 +8,11 @@ public sealed partial class World
     /// <summary>This world's number in the process, from 1: what outlives the world (kept log lines) names it by.</summary>
     internal int Serial { get; } = Interlocked.Increment(ref s_lastSerial);
 
+    // One counter for every slot of every value type: a slot's index is its place in each world's array.
+    private static int s_lastLocalIndex = -1;
+
+    internal static int NewLocalIndex() => Interlocked.Increment(ref s_lastLocalIndex);
+
     private readonly object _localsGate = new();
     private object?[] _locals = [];
     private bool _localsCleared;

@@ -7,9 +7,7 @@ namespace RingToss.Engine;
 /// </summary>
 public sealed class WorldLocal<T> where T : class
 {
-    private static int s_lastIndex = -1;
-
-    private readonly int _index = Interlocked.Increment(ref s_lastIndex);
+    private readonly int _index = World.NewLocalIndex();
     private readonly Func<World, T>? _create;
 
     /// <param name="create">Makes a world's value on its first <see cref="Get"/>; without it Get has nothing to make.</param>

@@ -4,6 +4,8 @@ public class MessageBusTests : IDisposable
 {
     private readonly List<string> _calls = new();
     private readonly LogCapture _log = new();
+    // The bus belongs to a run.
+    private readonly RingToss.Engine.HeadlessHost _host = new();
 
     public MessageBusTests()
     {
@@ -12,6 +14,7 @@ public class MessageBusTests : IDisposable
 
     public void Dispose()
     {
+        _host.Dispose();
         _log.Dispose();
     }
 

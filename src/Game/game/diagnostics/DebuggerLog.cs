@@ -60,8 +60,12 @@ public class DebuggerLog : Component
     private bool _wasVisible;
     private Vector2 _placedFor;
 
+    // The run this console belongs to; messages logged in another world's run (one beside it in the process) are not its.
+    private World? _world;
+
     protected override void OnCreate()
     {
+        _world = World;
         curLog = m_logEntries;
         foreach (var list in new[] { m_logEntries, m_logLog, m_logWarning, m_logError })
             _byDesc[list] = new Dictionary<string, LogInfo>(StringComparer.Ordinal);
@@ -77,7 +81,12 @@ public class DebuggerLog : Component
 
     private static bool IsDesktop(RuntimePlatform kind) => kind is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
 
-    private void OnLogReceived(LogEntry entry) => HandleLog(entry.Message, entry.StackTrace, entry.Type);
+    // Called on the thread that logged, in its flow: World.Current there is the world the message was logged in.
+    private void OnLogReceived(LogEntry entry)
+    {
+        if (World.Current is { } from && from != _world) return;
+        HandleLog(entry.Message, entry.StackTrace, entry.Type);
+    }
 
     /// <summary>Files one message: into its kind's list (assertions into none) and into the full list.</summary>
     public void HandleLog(string message, string stackTrace, LogType type)
