@@ -29,7 +29,7 @@ public class MonoSingleton<[DynamicallyAccessedMembers(DynamicallyAccessedMember
                     }
                     mInstance.Value = held;
                 }
-                return held!;
+                return held;
             }
         }
     }
@@ -40,9 +40,8 @@ public class MonoSingleton<[DynamicallyAccessedMembers(DynamicallyAccessedMember
         lock (locker)
         {
             var held = mInstance.Value;
-            if (IsLive(held)) held!.SceneObject.Destroy();
+            if (IsLive(held)) held.SceneObject.Destroy();
             if (World.Current is not null) mInstance.Value = null;
         }
     }
-
 }

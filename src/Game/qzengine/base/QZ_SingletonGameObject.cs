@@ -53,7 +53,7 @@ public class QZ_SingletonGameObject<[DynamicallyAccessedMembers(DynamicallyAcces
     public virtual void Destory()
     {
         var held = S_Instance;
-        if (IsLive(held)) held!.SceneObject.Destroy();
+        if (IsLive(held)) held.SceneObject.Destroy();
         if (World.Current is not null) S_Instance = null;
     }
 
