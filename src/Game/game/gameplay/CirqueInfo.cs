@@ -29,6 +29,9 @@ public partial class CirqueInfo : Component
     // The stage's swing speed (none: the ring hangs still), read once; the boss's extra per scored ring stays live.
     private float? _stageSwingSpeed;
 
+    /// <summary>The swing speed this ring took from its stage.</summary>
+    internal float? StageSwingSpeed => _stageSwingSpeed;
+
     /// <summary>The body's drag once it falls; a waiting ring has none, so it keeps its swing speed for the whole leg.</summary>
     public float FlightDamping { get; private set; }
 
@@ -45,17 +48,16 @@ public partial class CirqueInfo : Component
         var body = model.GetComponentInChildren<RigidBody>(includeInactive: true);
         if (body is not null) body.UseGravity = false;
 
-        var cirque = model.Transform.Find("cirque")!.SceneObject;
+        var cirque = model.Transform.Find(ModelParts.Body)!.SceneObject;
         var info = cirque.AddComponent<CirqueInfo>();
         var renderer = cirque.GetComponent<MeshRenderer>();
         if (renderer is not null && player.CurColorMaterial is not null) renderer.Material = player.CurColorMaterial;
         info.CurCircleNumData = player.CurCircleNumData;
 
-        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
         float height;
         if (player.IsGiftLevel) height = player.CurGiftLevelData!.CircleHeight;
         else if (string.IsNullOrEmpty(player.CurLevelData!.Height)) height = model.Transform.Position.Y;
-        else height = StageList.Float(player.CurLevelData.Height, archive.SmallLevel);
+        else height = StageList.Float(player.CurLevelData.Height, MapManager.PlayedStage);
         var p = model.Transform.Position;
         model.Transform.Position = new Vector3(p.X, height, p.Z);
 
@@ -75,7 +77,7 @@ public partial class CirqueInfo : Component
         var speeds = player.CurLevelData?.CircleSpeed;
         _stageSwingSpeed = player.IsGiftLevel || string.IsNullOrEmpty(speeds)
             ? null
-            : StageList.Float(speeds, GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel);
+            : StageList.Float(speeds, MapManager.PlayedStage);
         RigidbodyTarget = body;
         SelfTran = body?.Transform;
         if (body is not null)
@@ -85,9 +87,9 @@ public partial class CirqueInfo : Component
         }
         IsFall = false;
         var ring = SelfTran ?? Transform;
-        Collider = ring.Find("Colliders")?.SceneObject;
-        _centreMarker = ring.Find("PerfactPoint");
-        _rimMarker = ring.Find("GoalPoint");
+        Collider = ring.Find(ModelParts.Colliders)?.SceneObject;
+        _centreMarker = ring.Find(ModelParts.CentreMarker);
+        _rimMarker = ring.Find(ModelParts.RimMarker);
         Collider?.SetActive(false);
         Direction = Util.GetRandom(0, 2);
     }
@@ -160,7 +162,7 @@ public partial class CirqueInfo : Component
             RigidbodyTarget.UseGravity = true;
             RigidbodyTarget.WakeUp();
         }
-        (SelfTran ?? Transform).Find("Dashed")?.SceneObject.SetActive(false);
+        (SelfTran ?? Transform).Find(ModelParts.Guide)?.SceneObject.SetActive(false);
         if (player is null) return;
         CurCoroutine = StartRoutine(player.IsGiftLevel ? GiftLevelDeadline() : FallDeadline());
     }
