@@ -16,6 +16,7 @@ if (options.Version) { Console.WriteLine($"Ring Toss {CommandLine.AppVersion}");
 var logs = Path.Combine(PlatformServices.DefaultStateFolder(), "logs");
 using var logFile = new LogFile(logs);
 Log.Info($"Ring Toss {CommandLine.AppVersion} starting; log file {logFile.FilePath}.");
+StartTrace.Mark("runtime started, log open");
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
     if (e.ExceptionObject is not Exception exception) return;
@@ -48,6 +49,9 @@ using var host = window;
 // A seed replays a run: the game's random choices (colours, ring directions, stick targets) follow it.
 Util.SetRandomSeed(options.Seed);
 host.SetIcon(64, RingIcon.Pixels(64));
+StartTrace.Mark("window open");
 GameContent.Register(host.World);
+StartTrace.Mark("content registered");
 host.World.Scenes.Load(GameContent.StartScene);
+StartTrace.Mark("start scene loaded");
 return host.Run();
