@@ -60,7 +60,8 @@ public class DebuggerLog : Component
     private bool _wasVisible;
     private Vector2 _placedFor;
 
-    // The run this console belongs to; messages logged in another world's run (one beside it in the process) are not its.
+    // The run this console belongs to: it files what its run logs, not what another world beside it in the process
+    // (or work outside any world) logs. Lines logged before the run began are handed over with the kept ones.
     private World? _world;
 
     protected override void OnCreate()
@@ -84,7 +85,7 @@ public class DebuggerLog : Component
     // Called on the thread that logged, in its flow: World.Current there is the world the message was logged in.
     private void OnLogReceived(LogEntry entry)
     {
-        if (World.Current is { } from && from != _world) return;
+        if (World.Current != _world) return;
         HandleLog(entry.Message, entry.StackTrace, entry.Type);
     }
 
