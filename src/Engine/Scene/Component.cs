@@ -38,6 +38,13 @@ public abstract class Component
         }
     }
 
+    /// <summary>
+    /// Still usable as a held instance (a singleton's, a cached one): attached, not destroyed or about to be, and of
+    /// the current world, so one left over from a finished world counts as gone.
+    /// </summary>
+    public static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? c) =>
+        c is { _sceneObject: { } obj, IsDestroyed: false } && !obj.IsDestroyedOrPending && !c.PendingRemoval && obj.World == World.Current;
+
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { ActiveInHierarchy: true };
 
     internal void Attach(SceneObject owner)
