@@ -27,6 +27,12 @@ public sealed class InstalledPackageTests(Xvfb x)
         var unpacked = Directory.CreateTempSubdirectory("ringtoss-unpacked-").FullName;
         Shell(home, "tar", "-xzf", package, "-C", unpacked);
         var folder = Assert.Single(Directory.GetDirectories(unpacked));
+        Assert.Matches(@"^RingToss-\d+\.\d+\.\d+-linux-x64$", Path.GetFileName(folder));
+        // One native program: no managed assembly or symbol file is shipped.
+        Assert.DoesNotContain(Directory.GetFiles(folder, "*", SearchOption.AllDirectories), f => f.EndsWith(".dll") || f.EndsWith(".pdb") || f.EndsWith(".dbg"));
+        var notices = File.ReadAllText(Path.Combine(folder, "THIRD-PARTY-NOTICES"));
+        Assert.All(new[] { "raylib", "Raylib-cs", "Jitter2", ".NET" }, name => Assert.Contains(name, notices));
+        Assert.Contains("MIT License", File.ReadAllText(Path.Combine(folder, "LICENSE")));
         Shell(home, "sh", Path.Combine(folder, "install.sh"));
 
         var local = Path.Combine(home, ".local");
@@ -65,6 +71,17 @@ public sealed class InstalledPackageTests(Xvfb x)
         Assert.True(p.WaitForExit(60_000), $"{file} did not finish");
         Assert.True(p.ExitCode == 0, $"{file} {string.Join(' ', args)} failed ({p.ExitCode}):\n{output.Result}{errors}");
     }
+}
+
+public sealed class DesktopEntryTests
+{
+    [Theory]
+    [InlineData("Exec=RingToss", new[] { "RingToss" })]
+    [InlineData("Exec=\"/home/a player/.local/bin/RingToss\"", new[] { "/home/a player/.local/bin/RingToss" })]
+    [InlineData("Exec=\"/home/say \\\\\"hi\\\\\"/RingToss\" --debug %U", new[] { "/home/say \"hi\"/RingToss", "--debug" })]
+    [InlineData("Exec=\"/a\\\\\\\\b/RingToss\"", new[] { "/a\\b/RingToss" })]
+    public void The_command_comes_from_the_Exec_line_unquoted_and_without_field_codes(string exec, string[] expected) =>
+        Assert.Equal(expected, DesktopEntry.Command(["[Desktop Entry]", "Name=Ring Toss", exec, "[Desktop Action Other]", "Exec=other"]));
 }
 
 /// <summary>The command of a desktop entry's Exec line: quoted arguments unquoted, field codes (%f, %U, ...) left out.</summary>
