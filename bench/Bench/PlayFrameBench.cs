@@ -103,7 +103,7 @@ public sealed class PlayFrameBench : IBenchmark
 
         var total = new double[Frames];
         var lists = new double[Frames];
-        double firstFrame = 0, fixedSteps = 0, routines = 0, updates = 0, systems = 0, destruction = 0;
+        var phases = new PhaseSums();
         stepMs = 0;
         steps = 0;
         passes = 0;
@@ -122,8 +122,7 @@ public sealed class PlayFrameBench : IBenchmark
             bytes[i] = a2 - a0;
             total[i] = frameMs + lists[i];
             var s = world.Stats;
-            firstFrame += s.FirstFrame; fixedSteps += s.FixedSteps; routines += s.Routines;
-            updates += s.Updates; systems += s.Systems; destruction += s.Destruction;
+            phases.Add(s);
             var rings = PlayScenario.CountRings();
             minRings = Math.Min(minRings, rings);
             maxRings = Math.Max(maxRings, rings);
@@ -132,7 +131,8 @@ public sealed class PlayFrameBench : IBenchmark
         var median = Measure.Median(total);
         yield return $"{minRings}-{maxRings} rings on the field ({PlayScenario.Stacked()} stacked), {meshes} meshes drawn, {uiList.QuadCount} UI quads, {physics.LastStep.AwakeBodies} of {physics.BodyCount} bodies awake; warm-up {warm} frames";
         yield return $"CPU frame: median {median:F3} ms, p99 {Measure.Percentile(total, 0.99):F3} ms, max {total.Max():F3} ms {Measure.Verdict(median < 1.5)}";
-        yield return $"phases, mean ms per frame: first-frame {firstFrame / Frames:F3}, fixed steps {fixedSteps / Frames:F3} (physics {stepMs / Frames:F3} over {steps} steps, {(steps == 0 ? 0 : stepMs / steps):F3} ms a step, {passes} Jitter passes), routines {routines / Frames:F3}, updates {updates / Frames:F3}, tweens/animators/particles {systems / Frames:F3}, destruction {destruction / Frames:F3}, draw lists {lists.Average():F3}";
+        yield return $"phases, mean ms per frame: {phases.Describe()}";
+        yield return $"of the fixed steps, physics {stepMs / Frames:F3} over {steps} steps, {(steps == 0 ? 0 : stepMs / steps):F3} ms a step, {passes} Jitter passes; draw lists {lists.Average():F3}";
         // A frame in which a ring is made, released or lands allocates (objects, shapes, Jitter's contacts); the
         // frames between are steady and allocate nothing.
         var steady = bytes.Count(b => b == 0);

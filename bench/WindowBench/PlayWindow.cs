@@ -36,7 +36,8 @@ public sealed class PlayWindow : IDrawPass
     public List<double> Draw { get; } = new();
     public List<double> UpdateUncapped { get; } = new();
     public List<double> DrawUncapped { get; } = new();
-    public double Physics, FixedSteps, Systems, Updates, Routines, FirstFrames, Destruction, ScenePass, UiPass;
+    public double Physics, ScenePass, UiPass;
+    public PhaseSums Phases { get; } = new();
     public int PhysicsSteps, MinRings = int.MaxValue, MaxRings, AwakeBodies;
     public FieldSnapshot? Field { get; private set; }
     public double SecondsToField { get; private set; }
@@ -131,8 +132,7 @@ public sealed class PlayWindow : IDrawPass
             Allocated.Add(allocated);
             Update.Add(s.Total);
             Draw.Add(draw);
-            FixedSteps += s.FixedSteps; Systems += s.Systems; Updates += s.Updates; Routines += s.Routines;
-            FirstFrames += s.FirstFrame; Destruction += s.Destruction;
+            Phases.Add(s);
             ScenePass += _timed[0].Last;
             UiPass += _timed.Skip(1).Sum(t => t.Last);
             if (++_recorded < Frames) return;

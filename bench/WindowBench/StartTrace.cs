@@ -38,11 +38,18 @@ public sealed class StartTrace : IDrawPass
         var s = world.Stats;
         var scene = world.ActiveScene.Name;
         if (ms > 30 || _frame <= 2)
-            Console.WriteLine($"   {SinceStart,6:F0} ms  frame {_frame} took {ms:F0} ms (scene {scene}; first-frame {s.FirstFrame:F0}, fixed {s.FixedSteps:F0}, routines {s.Routines:F0}, updates {s.Updates:F0}, systems {s.Systems:F0}, draw {s.Draw:F0})");
+            Console.WriteLine($"   {SinceStart,6:F0} ms  frame {_frame} took {ms:F0} ms (scene {scene}; input {s.Input:F0}, posted work {s.PostedWork:F0}, assets {s.Assets:F0}, first-frame {s.FirstFrame:F0}, fixed {s.FixedSteps:F0}, routines {s.Routines:F0}, updates {s.Updates:F0}, systems {s.Systems:F0} ({Slowest(s)}), GUI {s.Gui:F0}, destruction {s.Destruction:F0}, scene switch {s.SceneSwitch:F0}, draw {s.Draw:F0})");
         if (UIMgr.GetUI<UI_GamePanel>() is { Start.ActiveInHierarchy: true } && PlayerControl.Instance is { CirqueInfoList.Count: > 0 })
         {
             Console.WriteLine($"   {SinceStart,6:F0} ms  start overlay up at frame {_frame}");
             world.Platform.RequestQuit();
         }
+    }
+
+    private static string Slowest(FrameStats s)
+    {
+        var slowest = new SystemTime("none", 0);
+        foreach (var t in s.SystemTimes) if (t.Ms > slowest.Ms) slowest = t;
+        return $"slowest {slowest.Name} {slowest.Ms:F0}";
     }
 }

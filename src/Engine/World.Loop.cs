@@ -14,20 +14,23 @@ public sealed partial class World
     public event Action? AfterFixedStep;
 
     /// <summary>
-    /// One frame, in a fixed order: posted main-thread work, first-frame callbacks, fixed steps
-    /// (callbacks, then physics), routines, frame updates, frame systems (tweens, animators, particles),
-    /// destruction, and last a pending scene switch.
+    /// One frame, in a fixed order: input, posted main-thread work, completion of assets loaded in the background,
+    /// first-frame callbacks, fixed steps (callbacks, then physics), routines, frame updates, frame systems (tweens,
+    /// animators, particles, ...), the immediate-mode GUI, destruction, and last a pending scene switch.
+    /// <see cref="Stats"/> times each of them.
     /// </summary>
     public void Frame(float dt)
     {
         Clock.Advance(dt);
-        Input.Commit();
-        MainThread.Drain();
-        Assets.CompletePending();
-
         var t0 = Stopwatch.GetTimestamp();
-        RunFirstFrames();
+        Input.Commit();
         var t1 = Stopwatch.GetTimestamp();
+        MainThread.Drain();
+        var t2 = Stopwatch.GetTimestamp();
+        Assets.CompletePending();
+        var t3 = Stopwatch.GetTimestamp();
+        RunFirstFrames();
+        var t4 = Stopwatch.GetTimestamp();
 
         var steps = Clock.TakeFixedSteps();
         for (var s = 0; s < steps; s++)
@@ -42,10 +45,10 @@ public sealed partial class World
             for (int k = 0, m = _fixedSystems.Count; k < m; k++) _fixedSystems[k].FixedStep(Clock.FixedDelta);
             AfterFixedStep?.Invoke();
         }
-        var t2 = Stopwatch.GetTimestamp();
+        var t5 = Stopwatch.GetTimestamp();
 
         Routines.Run();
-        var t3 = Stopwatch.GetTimestamp();
+        var t6 = Stopwatch.GetTimestamp();
 
         var n = _frameList.Count;
         for (var i = 0; i < n; i++)
@@ -53,24 +56,36 @@ public sealed partial class World
             var c = _frameList[i];
             if (c.Live && c.Started) Invoke(c, static (x, _) => x.CallFrame(), false);
         }
-        var t4 = Stopwatch.GetTimestamp();
+        var t7 = Stopwatch.GetTimestamp();
 
-        for (int k = 0, m = _frameSystems.Count; k < m; k++) _frameSystems[k].Advance(Clock.Delta, Clock.UnscaledDelta);
+        var before = t7;
+        for (int k = 0, m = _frameSystems.Count; k < m; k++)
+        {
+            _frameSystems[k].Advance(Clock.Delta, Clock.UnscaledDelta);
+            var after = Stopwatch.GetTimestamp();
+            Stats.SetSystem(k, FrameStats.Ms(before, after));
+            before = after;
+        }
         RunImmediateGui();
-        var t5 = Stopwatch.GetTimestamp();
+        var t8 = Stopwatch.GetTimestamp();
 
         ProcessDestruction();
         CompactLists();
+        var t9 = Stopwatch.GetTimestamp();
         Scenes.Advance();
-        var t6 = Stopwatch.GetTimestamp();
+        var t10 = Stopwatch.GetTimestamp();
 
-        Stats.FirstFrame = FrameStats.Ms(t0, t1);
-        Stats.FixedSteps = FrameStats.Ms(t1, t2);
+        Stats.Input = FrameStats.Ms(t0, t1);
+        Stats.PostedWork = FrameStats.Ms(t1, t2);
+        Stats.Assets = FrameStats.Ms(t2, t3);
+        Stats.FirstFrame = FrameStats.Ms(t3, t4);
+        Stats.FixedSteps = FrameStats.Ms(t4, t5);
         Stats.FixedStepsRun = steps;
-        Stats.Routines = FrameStats.Ms(t2, t3);
-        Stats.Updates = FrameStats.Ms(t3, t4);
-        Stats.Systems = FrameStats.Ms(t4, t5);
-        Stats.Destruction = FrameStats.Ms(t5, t6);
+        Stats.Routines = FrameStats.Ms(t5, t6);
+        Stats.Updates = FrameStats.Ms(t6, t7);
+        Stats.Gui = FrameStats.Ms(before, t8);
+        Stats.Destruction = FrameStats.Ms(t8, t9);
+        Stats.SceneSwitch = FrameStats.Ms(t9, t10);
     }
 
     private void RunFirstFrames()

@@ -54,7 +54,7 @@ public sealed partial class World : IDisposable
         var made = create(this);
         _systems.Add(made);
         if (made is IFixedStepSystem f) _fixedSystems.Add(f);
-        if (made is IFrameSystem fr) _frameSystems.Add(fr);
+        if (made is IFrameSystem fr) { _frameSystems.Add(fr); Stats.AddSystem(fr); }
         if (made is IGuiPhaseSystem g) _guiSystems.Add(g);
         return made;
     }

@@ -82,7 +82,7 @@ public sealed class FieldDemo : IDemo
         RenderEnvironment.Of(_world).Sky = _world.Assets.Load<Material>(FieldMaterials.SkyPath(t));
         var model = _world.Instantiate(_world.Assets.Load<Template>("Prefab/Model/Stick/" + stick)!, _field!.Transform);
         var stickMaterial = FieldMaterials.Themes[(theme + 3) % FieldMaterials.Themes.Length].Stick;
-        model.Transform.FindDeep("Stick_Vertical")!.SceneObject.GetComponent<MeshRenderer>()!.Material =
+        model.Transform.FindDeep(ModelParts.RecolouredPole)!.SceneObject.GetComponent<MeshRenderer>()!.Material =
             _world.Assets.Load<Material>(FieldMaterials.StickPath(stickMaterial));
         var ringMaterial = _world.Assets.Load<Material>(FieldMaterials.RingPath(t))!;
         Stack(model, ring, scale, stacked, ringMaterial);
@@ -107,15 +107,15 @@ public sealed class FieldDemo : IDemo
     // Stacked rings as the game leaves them: flat, a little off the axis, without bodies.
     private void Stack(SceneObject model, string ring, float scale, int count, Material material)
     {
-        var baseY = model.Transform.FindDeep("CheckPointDown")!.Position.Y;
+        var baseY = model.Transform.FindDeep(ModelParts.StackPoint)!.Position.Y;
         for (var i = 0; i < count; i++)
         {
             var r = MakeRing(ring, scale, material);
             var a = i * 2.3f;
             var lean = (7.8f * scale - FieldLayout.PoleRadius) * 0.22f;
             r.Transform.Position = new Vector3(MathF.Cos(a) * lean, baseY + i * FieldLayout.RingPitch, MathF.Sin(a) * lean);
-            r.Transform.Find("cirque")!.SceneObject.GetComponent<RigidBody>()!.RemoveComponent();
-            r.Transform.FindDeep("Dashed")!.SceneObject.SetActive(false);
+            r.Transform.Find(ModelParts.Body)!.SceneObject.GetComponent<RigidBody>()!.RemoveComponent();
+            r.Transform.FindDeep(ModelParts.Guide)!.SceneObject.SetActive(false);
         }
     }
 
@@ -124,16 +124,16 @@ public sealed class FieldDemo : IDemo
         var r = MakeRing(ring, scale, material);
         r.Name = "WaitingRing";
         r.Transform.Position = new Vector3(x, height, 0);
-        var body = r.Transform.Find("cirque")!;
+        var body = r.Transform.Find(ModelParts.Body)!;
         body.SceneObject.GetComponent<RigidBody>()!.UseGravity = false;
-        body.Find("Colliders")!.SceneObject.SetActive(false);
+        body.Find(ModelParts.Colliders)!.SceneObject.SetActive(false);
         return r;
     }
 
     private SceneObject MakeRing(string ring, float scale, Material material)
     {
         var r = _world.Instantiate(_world.Assets.Load<Template>("Prefab/Model/Ring/" + ring)!, _field!.Transform);
-        var body = r.Transform.Find("cirque")!;
+        var body = r.Transform.Find(ModelParts.Body)!;
         body.LocalScale = new Vector3(scale, scale, 1);
         body.SceneObject.GetComponent<MeshRenderer>()!.Material = material;
         return r;
@@ -143,9 +143,9 @@ public sealed class FieldDemo : IDemo
     {
         var waiting = _field?.Transform.Find("WaitingRing");
         if (waiting is null) return;
-        var body = waiting.Find("cirque")!;
-        body.Find("Colliders")!.SceneObject.SetActive(true);
-        body.Find("Dashed")!.SceneObject.SetActive(false);
+        var body = waiting.Find(ModelParts.Body)!;
+        body.Find(ModelParts.Colliders)!.SceneObject.SetActive(true);
+        body.Find(ModelParts.Guide)!.SceneObject.SetActive(false);
         body.SceneObject.GetComponent<RigidBody>()!.UseGravity = true;
         waiting.SceneObject.Name = "Dropped";
     }

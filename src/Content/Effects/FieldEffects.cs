@@ -41,7 +41,7 @@ public static class FieldEffects
     {
         var root = new SceneObject("FX_CircleAni");
         var anchor = root.AddComponent<AnchorToNamed>();
-        anchor.Target = StickParts.CheckPoint;
+        anchor.Target = ModelParts.StackPoint;
         anchor.Offset = new Vector3(0, 0.35f - FieldLayout.FirstRingY, 0);
 
         foreach (var name in new[] { "Wave", "Wave2" })
@@ -76,7 +76,7 @@ public static class FieldEffects
     {
         var root = new SceneObject("FX_Perfect");
         var anchor = root.AddComponent<AnchorToNamed>();
-        anchor.Target = FieldLayout.PerfectLayer;
+        anchor.Target = ModelParts.PerfectLayer;
 
         var fx = root.AddComponent<ParticleEffect>();
         fx.Duration = 0.2f;
@@ -122,19 +122,19 @@ public static class FieldEffects
     // Big bold gold-on-ink letters that slam in over their size, settle, swell a little and fade.
     private static SceneObject Banner()
     {
-        var rect = UiKit.Element("UI_Perfect", new Vector2(900, 300));
+        var rect = WidgetKit.Element("UI_Perfect", new Vector2(900, 300));
         var root = rect.SceneObject;
         root.Layer = "UI";
         root.AddComponent<FadeGroup>().BlocksTouches = false;
 
-        var glow = UiKit.Image(rect, "Glow", null, new Color(1f, 0.92f, 0.55f, 0.35f));
+        var glow = WidgetKit.Image(rect, "Glow", null, new Color(1f, 0.92f, 0.55f, 0.35f));
         glow.Sprite = GlowSprite.Value;
         glow.Kind = ImageKind.Sliced;
         glow.GetComponent<LayoutRect>()!.Fill(60, 70, 60, 70);
 
-        var text = UiKit.Label(rect, "Label", "Perfect!", 150, new Color(1f, 0.86f, 0.3f), bold: true, wrap: false);
-        UiKit.Outline(text, 7f, UiKit.Ink);
-        UiKit.Shadow(text, 10f);
+        var text = WidgetKit.Label(rect, "Label", "Perfect!", 150, new Color(1f, 0.86f, 0.3f), bold: true, wrap: false);
+        WidgetKit.Outline(text, 7f, WidgetKit.Ink);
+        WidgetKit.Shadow(text, 10f);
 
         root.AddComponent<Animator>().Controller = BannerController.Value;
         root.AddComponent<TimedDestroy>().Seconds = BannerSeconds;

@@ -14,7 +14,7 @@ public static class FieldContent
         foreach (var ring in RingShape.All) assets.Register(ring.Path, RingModel.Template(ring));
         foreach (var stick in StickCatalog.All) assets.Register(stick.Path, StickModel.Template(stick));
         foreach (var gift in GiftCatalog.All) assets.Register(gift.Path, GiftBoxModel.Template(gift));
-        assets.Register(RingClips.OpenBoxPath, RingClips.OpenBox);
+        assets.Register(ModelParts.OpenBoxAnimation, RingClips.OpenBox);
         FieldEffects.Register(assets);
         FieldMaterials.Register(assets);
     }

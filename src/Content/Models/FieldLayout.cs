@@ -26,11 +26,6 @@ public static class FieldLayout
     /// <summary>Scene units per simulated metre: contact tolerances of a tenth of a unit, fine for 4-unit rims.</summary>
     public const float UnitsPerMetre = 10f;
 
-    // Zone layers the landing tests look for.
-    public const string PerfectLayer = "Perfect";
-    public const string AddScoreLayer = "AddScore";
-    public const string IncludingLayer = "Including";
-
     // "Perfect": a thin disc just over the tip that the ring's centre marker must pass through.
     public const float PerfectRadius = 1.6f;
     public const float PerfectThickness = 2.4f;

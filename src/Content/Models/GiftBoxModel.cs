@@ -129,7 +129,6 @@ internal static class GiftBoxModel
 /// <summary>The gift box's animation: at rest until "open"; then the lid flies up with a spin and the gift rises out.</summary>
 internal static class GiftBoxClips
 {
-    public const string OpenTrigger = "open";
     public const float OpenLength = 1.4f;
     /// <summary>The gift's copy: a little under half a stick's size, about 20 units tall.</summary>
     public const float GiftScale = 0.42f;
@@ -142,10 +141,10 @@ internal static class GiftBoxClips
 
     private static AnimatorController Build()
     {
-        var c = new AnimatorController("GiftBox").AddTrigger(OpenTrigger);
+        var c = new AnimatorController("GiftBox").AddTrigger(ModelParts.OpenTrigger);
         var idle = c.AddState("Closed", null);
         var open = c.AddState("Open", OpenClip());
-        idle.To(open).WhenTriggered(OpenTrigger);
+        idle.To(open).WhenTriggered(ModelParts.OpenTrigger);
         return c;
     }
 

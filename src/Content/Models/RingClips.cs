@@ -11,7 +11,6 @@ namespace RingToss.Content.Models;
 /// </summary>
 internal static class RingClips
 {
-    public const string OpenBoxPath = "Animation/RingAniOpenBox";
     public const float WinLength = 0.45f;
     public const float OpenBoxAt = 0.5f;
     /// <summary>After the box's lid has flown and the gift has risen out of it.</summary>

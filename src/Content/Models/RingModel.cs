@@ -18,12 +18,6 @@ namespace RingToss.Content.Models;
 /// </summary>
 internal static class RingModel
 {
-    public const string Body = "cirque";
-    public const string CollidersName = "Colliders";
-    public const string CentreMarker = "PerfactPoint";
-    public const string RimMarker = "GoalPoint";
-    public const string GuideName = "Dashed";
-    public const string WinName = "RingAni";
     public const string StackTopName = "StackTop";
 
     /// <summary>How far the aiming guide reaches below the waiting ring.</summary>
@@ -47,7 +41,7 @@ internal static class RingModel
     public static SceneObject Build(RingShape shape)
     {
         var root = new SceneObject(shape.Name);
-        var body = new SceneObject(Body, root.Transform);
+        var body = new SceneObject(ModelParts.Body, root.Transform);
         body.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 270f * MathF.PI / 180f);
 
         var rb = body.AddComponent<RigidBody>();
@@ -62,9 +56,9 @@ internal static class RingModel
         renderer.Material = FieldMaterials.DefaultRing;
 
         AddColliders(body, shape);
-        Marker(body, CentreMarker, new Vector3(1f, 1f, 1f));
+        Marker(body, ModelParts.CentreMarker, new Vector3(1f, 1f, 1f));
         var plate = 2f * (shape.HoleRadius - GoalPointInset);
-        Marker(body, RimMarker, new Vector3(plate, plate, GoalPointThickness));
+        Marker(body, ModelParts.RimMarker, new Vector3(plate, plate, GoalPointThickness));
         AddGuide(body, shape);
         AddWinGlow(body, shape);
         AddStackTop(body, shape);
@@ -73,7 +67,7 @@ internal static class RingModel
 
     private static void AddColliders(SceneObject body, RingShape shape)
     {
-        var holder = new SceneObject(CollidersName, body.Transform);
+        var holder = new SceneObject(ModelParts.Colliders, body.Transform);
         var pts = shape.Resample(shape.ColliderSegments);
         for (var i = 0; i < pts.Length; i++)
         {
@@ -99,7 +93,7 @@ internal static class RingModel
 
     private static void AddGuide(SceneObject body, RingShape shape)
     {
-        var guide = new SceneObject(GuideName, body.Transform);
+        var guide = new SceneObject(ModelParts.Guide, body.Transform);
         for (var i = 0; i < GuideDots; i++)
         {
             var dot = new SceneObject($"Dot{i}", guide.Transform);
@@ -138,7 +132,7 @@ internal static class RingModel
     // The win: a warm glow swells round the ring and sparkles rise, then the next ring's turn.
     private static void AddWinGlow(SceneObject body, RingShape shape)
     {
-        var win = new SceneObject(WinName, body.Transform);
+        var win = new SceneObject(ModelParts.WinGlow, body.Transform);
         win.SetActive(false);
         var glow = new SceneObject("Glow", win.Transform);
         var gr = glow.AddComponent<MeshRenderer>();
@@ -172,7 +166,7 @@ internal static class RingModel
 
     private static void AddStackTop(SceneObject body, RingShape shape)
     {
-        var zone = new SceneObject(StackTopName, body.Transform) { Layer = FieldLayout.IncludingLayer };
+        var zone = new SceneObject(StackTopName, body.Transform) { Layer = ModelParts.IncludingLayer };
         var box = zone.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         // Just above where the next ring's centre comes to rest on this one.

@@ -18,7 +18,7 @@ internal static class StickModel
     {
         var root = new SceneObject(design.Name);
         var holder = new SceneObject(HolderName, root.Transform);
-        StickParts.Part(holder, StickParts.Recoloured, design.MeshOf(StickParts.Recoloured, design.Pole), FieldMaterials.DefaultStick);
+        StickParts.Part(holder, ModelParts.RecolouredPole, design.MeshOf(ModelParts.RecolouredPole, design.Pole), FieldMaterials.DefaultStick);
         foreach (var accent in design.Accents)
             StickParts.Part(holder, accent.Name, design.MeshOf(accent.Name, accent.Shape), accent.Material());
         StickParts.AddPlatform(holder, design.WideBase, playable);

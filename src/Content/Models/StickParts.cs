@@ -12,9 +12,6 @@ namespace RingToss.Content.Models;
 /// </summary>
 internal static class StickParts
 {
-    public const string CheckPoint = "CheckPointDown";
-    public const string Recoloured = "Stick_Vertical";
-
     /// <summary>
     /// The physical pole (a capsule whose round top is the tip) and the zones round it. The "Including" zone on the
     /// platform catches the first ring; later rings settle on the stack, whose top ring offers its own zone.
@@ -28,14 +25,14 @@ internal static class StickParts
         capsule.Centre = new Vector3(0, (tipY + baseY) / 2, 0);
         capsule.Friction = 0.05f;
 
-        var check = new SceneObject(CheckPoint, holder.Transform);
+        var check = new SceneObject(ModelParts.StackPoint, holder.Transform);
         check.Transform.LocalPosition = new Vector3(0, firstRingY, 0);
 
         var perfectBottom = tipY + FieldLayout.PerfectGap;
-        Zone(holder, FieldLayout.PerfectLayer, FieldLayout.PerfectRadius, perfectBottom, perfectBottom + FieldLayout.PerfectThickness);
-        Zone(holder, FieldLayout.AddScoreLayer, FieldLayout.AddScoreRadius, addScoreBottom, tipY - FieldLayout.AddScoreTopBelowTip);
+        Zone(holder, ModelParts.PerfectLayer, FieldLayout.PerfectRadius, perfectBottom, perfectBottom + FieldLayout.PerfectThickness);
+        Zone(holder, ModelParts.AddScoreLayer, FieldLayout.AddScoreRadius, addScoreBottom, tipY - FieldLayout.AddScoreTopBelowTip);
         var includingBottom = firstRingY - FieldLayout.RingHalfThickness;
-        Zone(holder, FieldLayout.IncludingLayer, FieldLayout.IncludingRadius, includingBottom, firstRingY + FieldLayout.IncludingTopAboveFirstRing);
+        Zone(holder, ModelParts.IncludingLayer, FieldLayout.IncludingRadius, includingBottom, firstRingY + FieldLayout.IncludingTopAboveFirstRing);
     }
 
     private static void Zone(SceneObject holder, string layer, float radius, float bottom, float top)

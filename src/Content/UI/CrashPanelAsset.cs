@@ -11,25 +11,25 @@ internal static class CrashPanelAsset
 
     public static SceneObject Build()
     {
-        var panel = UiKit.Panel<UI_CrashPanel>(UI_CrashPanel.NAME);
-        PanelKit.Dim(panel, "Dim", 0.55f);
+        var panel = WidgetKit.Panel<UI_CrashPanel>(UI_CrashPanel.NAME);
+        WidgetKit.Dim(panel, "Dim", 0.55f);
 
-        var card = PanelKit.Card(panel, "Card", new Vector2(900, 760), new Vector2(0, 40));
+        var card = WidgetKit.Card(panel, "Card", new Vector2(900, 760), new Vector2(0, 40));
         card.AddComponent<PopIn>();
 
-        var title = PanelKit.Ink(card, "Title", "", 56, PanelKit.TopCentre, new Vector2(800, 160), new Vector2(0, -50), wrap: true);
-        title.Color = PanelKit.Accent;
+        var title = WidgetKit.InkText(card, "Title", "", 56, WidgetKit.TopCentre, new Vector2(800, 160), new Vector2(0, -50), wrap: true);
+        title.Color = WidgetKit.Accent;
         title.AddComponent<LocalisedText>().TipId = 701;
 
-        var where = PanelKit.Ink(card, "Where", "", 40, PanelKit.TopCentre, new Vector2(800, 70), new Vector2(0, -230), bold: false);
+        var where = WidgetKit.InkText(card, "Where", "", 40, WidgetKit.TopCentre, new Vector2(800, 70), new Vector2(0, -230), bold: false);
         where.AddComponent<LocalisedText>().TipId = 702;
 
-        var path = PanelKit.Ink(card, "PathText", "", 32, PanelKit.TopCentre, new Vector2(800, 170), new Vector2(0, -310), bold: false, wrap: true);
-        path.Color = UiKit.Ink.WithAlpha(0.7f);
+        var path = WidgetKit.InkText(card, "PathText", "", 32, WidgetKit.TopCentre, new Vector2(800, 170), new Vector2(0, -310), bold: false, wrap: true);
+        path.Color = WidgetKit.Ink.WithAlpha(0.7f);
         path.MinSize = 20;
         panel.PathText = path;
 
-        var (button, _, caption) = PanelKit.Button(card, "Btn", PanelKit.Go, PanelKit.BottomCentre, new Vector2(420, 140), new Vector2(0, 60), "", 58);
+        var (button, _, caption) = WidgetKit.Button(card, "Btn", WidgetKit.Go, WidgetKit.BottomCentre, new Vector2(420, 140), new Vector2(0, 60), "", 58);
         caption!.AddComponent<LocalisedText>().TipId = 703;
         panel.Btn = button;
         return panel.SceneObject;

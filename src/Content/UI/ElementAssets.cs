@@ -9,9 +9,9 @@ internal static class ElementAssets
 {
     public static SceneObject SmallLevelItem()
     {
-        var root = UiKit.Element("UI_SmallLevelItem", new Vector2(88, 88));
+        var root = WidgetKit.Element("UI_SmallLevelItem", new Vector2(88, 88));
         var item = root.AddComponent<UI_SmallLevelItem>();
-        var image = UiKit.Image(root, "Image", UiSprites.Flag);
+        var image = WidgetKit.Image(root, "Image", UiSprites.Flag);
         image.PreserveAspect = true;
         item.Image = image;
         return root.SceneObject;
@@ -23,11 +23,11 @@ internal static class ElementAssets
     /// </summary>
     public static SceneObject Combo()
     {
-        var root = UiKit.Element("UI_Combo", new Vector2(900, 150), new Vector2(0, -340));
+        var root = WidgetKit.Element("UI_Combo", new Vector2(900, 150), new Vector2(0, -340));
         var combo = root.AddComponent<UI_Combo>();
-        var text = UiKit.Label(root, "ComboText", "", 96, Color.FromBytes(255, 226, 90), bold: true);
-        UiKit.Shadow(text, 8);
-        UiKit.Outline(text, 5);
+        var text = WidgetKit.Label(root, "ComboText", "", 96, Color.FromBytes(255, 226, 90), bold: true);
+        WidgetKit.Shadow(text, 8);
+        WidgetKit.Outline(text, 5);
         combo.ComboText = text;
         return root.SceneObject;
     }

@@ -14,50 +14,50 @@ internal static class EndPanelAsset
 
     public static SceneObject Build()
     {
-        var panel = UiKit.Panel<UI_EndPanel>(UI_EndPanel.NAME);
-        PanelKit.Dim(panel, "Dim", 0.5f);
+        var panel = WidgetKit.Panel<UI_EndPanel>(UI_EndPanel.NAME);
+        WidgetKit.Dim(panel, "Dim", 0.5f);
 
         // The box is what shrinks on 3:4 screens; the card inside it pops in, so the two scales never fight.
-        var box = PanelKit.Box(panel, "Bg", PanelKit.Centre, new Vector2(880, 1060), new Vector2(0, -40));
+        var box = WidgetKit.Box(panel, "Bg", WidgetKit.Centre, new Vector2(880, 1060), new Vector2(0, -40));
         panel.Bg = box.SceneObject;
-        var card = PanelKit.Card(box, "Card", new Vector2(880, 1060), Vector2.Zero);
+        var card = WidgetKit.Card(box, "Card", new Vector2(880, 1060), Vector2.Zero);
         card.AddComponent<PopIn>();
 
-        var tips = PanelKit.Ink(card, "TipsText", "", 54, PanelKit.TopCentre, new Vector2(780, 190), new Vector2(0, -50), wrap: true);
+        var tips = WidgetKit.InkText(card, "TipsText", "", 54, WidgetKit.TopCentre, new Vector2(780, 190), new Vector2(0, -50), wrap: true);
         panel.TipsText = tips;
 
-        var ring = PanelKit.Picture(card, "Countdown", PanelSprites.Circle, PanelKit.TopCentre, new Vector2(300, 300), new Vector2(0, -260), PanelKit.Accent);
-        UiKit.Shadow(ring, 10);
-        var inner = PanelKit.Picture(ring, "Inner", PanelSprites.Circle, PanelKit.Centre, new Vector2(250, 250), Vector2.Zero, Color.White);
-        var time = PanelKit.Ink(inner, "Time", "5", 170, PanelKit.Centre, new Vector2(240, 220), new Vector2(0, 4));
-        time.Color = PanelKit.Accent;
+        var ring = WidgetKit.Picture(card, "Countdown", PanelSprites.Circle, WidgetKit.TopCentre, new Vector2(300, 300), new Vector2(0, -260), WidgetKit.Accent);
+        WidgetKit.Shadow(ring, 10);
+        var inner = WidgetKit.Picture(ring, "Inner", PanelSprites.Circle, WidgetKit.Centre, new Vector2(250, 250), Vector2.Zero, Color.White);
+        var time = WidgetKit.InkText(inner, "Time", "5", 170, WidgetKit.Centre, new Vector2(240, 220), new Vector2(0, 4));
+        time.Color = WidgetKit.Accent;
         time.AddComponent<PopOnChange>();
         panel.Time = time;
 
-        var bestRow = PanelKit.Box(card, "BestRow", PanelKit.TopCentre, new Vector2(780, 80), new Vector2(0, -590));
-        var bestDesc = PanelKit.Ink(bestRow, "m_bestDescText", "", 50, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(-207, 0), bold: false);
+        var bestRow = WidgetKit.Box(card, "BestRow", WidgetKit.TopCentre, new Vector2(780, 80), new Vector2(0, -590));
+        var bestDesc = WidgetKit.InkText(bestRow, "m_bestDescText", "", 50, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(-207, 0), bold: false);
         bestDesc.Alignment = TextAlign.Right;
-        bestDesc.Color = UiKit.Ink.WithAlpha(0.75f);
-        var bestNum = PanelKit.Ink(bestRow, "BestNum", "0", 58, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(207, 0));
+        bestDesc.Color = WidgetKit.Ink.WithAlpha(0.75f);
+        var bestNum = WidgetKit.InkText(bestRow, "BestNum", "0", 58, new Vector2(0.5f, 0.5f), new Vector2(390, 80), new Vector2(207, 0));
         bestNum.Alignment = TextAlign.Left;
         panel.BestNum = bestNum;
         panel.BindTips(bestDesc);
 
-        var (revive, reviveImage, _) = PanelKit.Button(card, "Btn", PanelKit.Go, PanelKit.BottomCentre, new Vector2(640, 170), new Vector2(0, 170));
-        var video = PanelKit.Picture(reviveImage, "Video", PanelSprites.Video, new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(46, 4));
+        var (revive, reviveImage, _) = WidgetKit.Button(card, "Btn", WidgetKit.Go, WidgetKit.BottomCentre, new Vector2(640, 170), new Vector2(0, 170));
+        var video = WidgetKit.Picture(reviveImage, "Video", PanelSprites.Video, new Vector2(0, 0.5f), new Vector2(104, 104), new Vector2(46, 4));
         reviveImage.AddComponent<ShowWhenAdsOn>().Target = video.SceneObject;
-        var caption = UiKit.Label(reviveImage, "BtnText", "", 70, Color.White, bold: true);
+        var caption = WidgetKit.Label(reviveImage, "BtnText", "", 70, Color.White, bold: true);
         caption.Rect.Fill(150, 14, 150, 6);
         caption.Wrap = false;
         caption.BestFit = true;
         caption.MinSize = 36;
-        UiKit.Outline(caption, 4, Color.Lerp(PanelKit.Go, UiKit.Ink, 0.6f));
+        WidgetKit.Outline(caption, 4, Color.Lerp(WidgetKit.Go, WidgetKit.Ink, 0.6f));
         reviveImage.AddComponent<Pulse>().Amount = 0.035f;
         panel.Btn = revive;
         panel.BtnText = caption;
 
-        var close = UiKit.Label(card, "CloseBtn", "", 44, UiKit.Ink.WithAlpha(0.55f));
-        close.Rect.Pin(PanelKit.BottomCentre, new Vector2(420, 90), new Vector2(0, 44));
+        var close = WidgetKit.Label(card, "CloseBtn", "", 44, WidgetKit.Ink.WithAlpha(0.55f));
+        close.Rect.Pin(WidgetKit.BottomCentre, new Vector2(420, 90), new Vector2(0, 44));
         close.TakesTouches = true;
         var words = close.AddComponent<LocalisedText>();
         words.English = "No thanks";

@@ -23,7 +23,7 @@ internal static class GamePanelAsset
 
     public static SceneObject Build()
     {
-        var panel = UiKit.Panel<UI_GamePanel>(UI_GamePanel.NAME);
+        var panel = WidgetKit.Panel<UI_GamePanel>(UI_GamePanel.NAME);
         BuildTopBand(panel);
         BuildRingRow(panel);
         var startTip = BuildStartOverlay(panel);
@@ -38,58 +38,58 @@ internal static class GamePanelAsset
 
     private static void BuildTopBand(UI_GamePanel panel)
     {
-        var top = UiKit.Group(panel, "Top");
+        var top = WidgetKit.Group(panel, "Top");
 
-        var bar = PanelKit.Picture(top, "LevelBar", PanelSprites.BarBack, PanelKit.TopCentre, new Vector2(600, 52), new Vector2(0, -70), sliced: true);
-        var fill = UiKit.Image(bar, "expBG", PanelSprites.BarFill, sliced: true);
+        var bar = WidgetKit.Picture(top, "LevelBar", PanelSprites.BarBack, WidgetKit.TopCentre, new Vector2(600, 52), new Vector2(0, -70), sliced: true);
+        var fill = WidgetKit.Image(bar, "expBG", PanelSprites.BarFill, sliced: true);
         fill.Rect.Fill(7, 7, 7, 7);
         fill.Fill = FillMethod.Horizontal;
         fill.FillAmount = 0;
         panel.expBG = fill;
-        var exp = UiKit.Label(bar, "exp", "0/0", 36, Color.White, bold: true);
-        UiKit.Outline(exp, 3);
+        var exp = WidgetKit.Label(bar, "exp", "0/0", 36, Color.White, bold: true);
+        WidgetKit.Outline(exp, 3);
         panel.exp = exp;
 
-        panel.CurLevel = LevelBadge(top, "CurLevelBadge", -360, PanelKit.Accent, fill);
-        panel.NextLevel = LevelBadge(top, "NextLevelBadge", 360, PanelKit.Muted, null);
+        panel.CurLevel = LevelBadge(top, "CurLevelBadge", -360, WidgetKit.Accent, fill);
+        panel.NextLevel = LevelBadge(top, "NextLevelBadge", 360, WidgetKit.Muted, null);
 
-        var flags = PanelKit.Box(top, "Flag", PanelKit.TopCentre, new Vector2(760, 88), new Vector2(0, -150));
+        var flags = WidgetKit.Box(top, "Flag", WidgetKit.TopCentre, new Vector2(760, 88), new Vector2(0, -150));
         flags.Transform.LocalScale = new Vector3(0.82f, 0.82f, 1);
         flags.AddComponent<RowLayout>().Spacing = 16;
         panel.Flag = flags.SceneObject;
 
         // Tucked under the markers: the waiting ring swings just below it and must not cover the digits.
-        panel.Score = PanelKit.Title(top, "Score", "0", 100, PanelKit.TopCentre, new Vector2(900, 108), new Vector2(0, -196), outline: 6);
+        panel.Score = WidgetKit.Title(top, "Score", "0", 100, WidgetKit.TopCentre, new Vector2(900, 108), new Vector2(0, -196), outline: 6);
     }
 
     // A round badge with its level number; the current level's badge wears the bar's theme colour.
     private static Text LevelBadge(LayoutRect top, string name, float x, Color color, Graphic? follow)
     {
-        var badge = PanelKit.Picture(top, name, PanelSprites.Badge, PanelKit.TopCentre, new Vector2(124, 124), new Vector2(x, -34), color);
-        UiKit.Shadow(badge, 8);
+        var badge = WidgetKit.Picture(top, name, PanelSprites.Badge, WidgetKit.TopCentre, new Vector2(124, 124), new Vector2(x, -34), color);
+        WidgetKit.Shadow(badge, 8);
         if (follow is not null)
         {
             var f = badge.AddComponent<FollowColor>();
             f.Source = follow;
             f.Fallback = color;
         }
-        var text = UiKit.Label(badge, "Number", "1", 60, Color.White, bold: true);
+        var text = WidgetKit.Label(badge, "Number", "1", 60, Color.White, bold: true);
         text.Rect.Fill(14, 14, 14, 14);
         text.Wrap = false;
         text.BestFit = true;
         text.MinSize = 36;
-        UiKit.Outline(text, 5);
+        WidgetKit.Outline(text, 5);
         return text;
     }
 
     private static void BuildRingRow(UI_GamePanel panel)
     {
-        var row = PanelKit.Box(panel, "CircleImg", PanelKit.BottomCentre, new Vector2(860, 96), new Vector2(0, BottomInset + 10));
+        var row = WidgetKit.Box(panel, "CircleImg", WidgetKit.BottomCentre, new Vector2(860, 96), new Vector2(0, BottomInset + 10));
         row.AddComponent<RowLayout>().Spacing = 14;
-        var icon = PanelKit.Picture(row, "Circle", UiSprites.Ring, PanelKit.Centre, new Vector2(80, 80), Vector2.Zero);
+        var icon = WidgetKit.Picture(row, "Circle", UiSprites.Ring, WidgetKit.Centre, new Vector2(80, 80), Vector2.Zero);
         icon.PreserveAspect = true;
-        UiKit.Outline(icon, 3);
-        UiKit.Shadow(icon, 6);
+        WidgetKit.Outline(icon, 3);
+        WidgetKit.Shadow(icon, 6);
         icon.SceneObject.SetActive(false);
         panel.Circle = icon;
         panel.CircleImg = row.SceneObject;
@@ -103,14 +103,14 @@ internal static class GamePanelAsset
         start.AddComponent<TouchArea>();
         panel.Start = start;
 
-        var hand = PanelKit.Picture(start.GetComponent<LayoutRect>()!, "Hand", PanelSprites.Hand, PanelKit.Centre, new Vector2(200, 200), new Vector2(40, -200));
+        var hand = WidgetKit.Picture(start.GetComponent<LayoutRect>()!, "Hand", PanelSprites.Hand, WidgetKit.Centre, new Vector2(200, 200), new Vector2(40, -200));
         var pulse = hand.AddComponent<Pulse>();
         pulse.Amount = 0.1f;
         pulse.Speed = 5f;
 
-        var back = PanelKit.Picture(start.GetComponent<LayoutRect>()!, "TipBack", PanelSprites.Pill, PanelKit.Centre, new Vector2(880, 132), new Vector2(0, -380),
-            UiKit.Ink.WithAlpha(0.38f), sliced: true);
-        var tip = PanelKit.Title(back, "m_startGameTips", "", 60, PanelKit.Centre, new Vector2(820, 110), Vector2.Zero, outline: 4);
+        var back = WidgetKit.Picture(start.GetComponent<LayoutRect>()!, "TipBack", PanelSprites.Pill, WidgetKit.Centre, new Vector2(880, 132), new Vector2(0, -380),
+            WidgetKit.Ink.WithAlpha(0.38f), sliced: true);
+        var tip = WidgetKit.Title(back, "m_startGameTips", "", 60, WidgetKit.Centre, new Vector2(820, 110), Vector2.Zero, outline: 4);
         return tip;
     }
 
@@ -120,33 +120,33 @@ internal static class GamePanelAsset
         var closed = new Vector2(-552, BottomInset);
         var size = new Vector2(684, 150);
 
-        var card = UiKit.Image(panel, "Left", UiSprites.Card, sliced: true);
+        var card = WidgetKit.Image(panel, "Left", UiSprites.Card, sliced: true);
         card.Rect.Pin(bottomLeft, size, closed);
         card.TakesTouches = true;
-        UiKit.Shadow(card, 10);
+        WidgetKit.Shadow(card, 10);
         panel.Left = card.AddComponent<Button>();
 
-        var gear = PanelKit.Picture(card, "Gear", PanelSprites.Gear, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-18, 0), PanelKit.Accent);
-        UiKit.Shadow(gear, 5);
+        var gear = WidgetKit.Picture(card, "Gear", PanelSprites.Gear, new Vector2(1, 0.5f), new Vector2(100, 100), new Vector2(-18, 0), WidgetKit.Accent);
+        WidgetKit.Shadow(gear, 5);
 
         panel.Sound = Switch(card, "Sound", 30, PanelSprites.SoundOff, PanelSprites.SoundOn, SoundTip, 0);
         // A desktop has nothing to vibrate: there the switch turns the screen shake of a perfect landing on and off.
         panel.Shock = Switch(card, "Shock", 160, PanelSprites.Vibrate, PanelSprites.VibrateOff, VibrationTip, ScreenShakeTip);
 
-        var settings = PanelKit.Picture(card, "SettingsBtn", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(290, 0), Color.FromBytes(92, 148, 255));
+        var settings = WidgetKit.Picture(card, "SettingsBtn", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(290, 0), Color.FromBytes(92, 148, 255));
         settings.TakesTouches = true;
-        PanelKit.Picture(settings, "Icon", PanelSprites.Sliders, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
+        WidgetKit.Picture(settings, "Icon", PanelSprites.Sliders, WidgetKit.Centre, new Vector2(84, 84), Vector2.Zero);
         Caption(settings, SettingsTip, 0);
         panel.SettingsBtn = settings.AddComponent<Button>();
 
-        var statistics = PanelKit.Picture(card, "StatisticsBtn", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(420, 0), Color.FromBytes(92, 148, 255));
+        var statistics = WidgetKit.Picture(card, "StatisticsBtn", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(420, 0), Color.FromBytes(92, 148, 255));
         statistics.TakesTouches = true;
-        PanelKit.Picture(statistics, "Icon", PanelSprites.Chart, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
+        WidgetKit.Picture(statistics, "Icon", PanelSprites.Chart, WidgetKit.Centre, new Vector2(84, 84), Vector2.Zero);
         Caption(statistics, StatisticsTip, 0);
         panel.StatisticsBtn = statistics.AddComponent<Button>();
 
-        panel.LeftEnd = PanelKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, BottomInset)).SceneObject;
-        panel.LeftEnd_IOS = PanelKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;
+        panel.LeftEnd = WidgetKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, BottomInset)).SceneObject;
+        panel.LeftEnd_IOS = WidgetKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;
     }
 
     private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38, SettingsTip = 52, StatisticsTip = 771;
@@ -154,11 +154,11 @@ internal static class GamePanelAsset
     // A round switch with its name over it: the on-picture shows while it is on, the off-picture while it is off.
     private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite, int tip, int desktopTip)
     {
-        var back = PanelKit.Picture(card, name, PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(x, 0), Color.FromBytes(92, 148, 255));
+        var back = WidgetKit.Picture(card, name, PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(x, 0), Color.FromBytes(92, 148, 255));
         back.TakesTouches = true;
         Caption(back, tip, desktopTip);
-        var on = PanelKit.Picture(back, "On", onSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
-        var off = PanelKit.Picture(back, "Off", offSprite, PanelKit.Centre, new Vector2(84, 84), Vector2.Zero);
+        var on = WidgetKit.Picture(back, "On", onSprite, WidgetKit.Centre, new Vector2(84, 84), Vector2.Zero);
+        var off = WidgetKit.Picture(back, "Off", offSprite, WidgetKit.Centre, new Vector2(84, 84), Vector2.Zero);
         var toggle = back.AddComponent<Toggle>();
         toggle.OnGraphic = on;
         toggle.OffGraphic = off;
@@ -168,7 +168,7 @@ internal static class GamePanelAsset
     // A round button's name over it: two lines at most, within its own column (the buttons are 130 apart).
     private static void Caption(Image button, int tip, int desktopTip)
     {
-        var caption = PanelKit.Title(button, "Caption", "", 30, PanelKit.TopCentre, new Vector2(128, 76), new Vector2(0, 44), outline: 3);
+        var caption = WidgetKit.Title(button, "Caption", "", 30, WidgetKit.TopCentre, new Vector2(128, 76), new Vector2(0, 44), outline: 3);
         caption.Wrap = true;
         caption.MinSize = 22;
         var words = caption.AddComponent<LocalisedText>();
@@ -178,12 +178,12 @@ internal static class GamePanelAsset
 
     private static void BuildGiftButton(UI_GamePanel panel)
     {
-        var (button, image, _) = PanelKit.Button(panel, "GiftBtn", PanelKit.Accent, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-40, BottomInset));
-        var icon = UiKit.Image(image, "Icon", PanelSprites.GiftBox);
+        var (button, image, _) = WidgetKit.Button(panel, "GiftBtn", WidgetKit.Accent, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-40, BottomInset));
+        var icon = WidgetKit.Image(image, "Icon", PanelSprites.GiftBox);
         icon.Rect.Fill(22, 26, 22, 18);
         panel.GiftBtn = button;
-        var hint = PanelKit.Picture(image, "Hint", PanelSprites.Circle, new Vector2(1, 1), new Vector2(52, 52), new Vector2(10, 10), Color.FromBytes(240, 48, 64));
-        UiKit.Outline(hint, 5, Color.White);
+        var hint = WidgetKit.Picture(image, "Hint", PanelSprites.Circle, new Vector2(1, 1), new Vector2(52, 52), new Vector2(10, 10), Color.FromBytes(240, 48, 64));
+        WidgetKit.Outline(hint, 5, Color.White);
         hint.AddComponent<Pulse>().Amount = 0.12f;
         hint.SceneObject.SetActive(false);
         panel.Hint = hint;
@@ -191,16 +191,16 @@ internal static class GamePanelAsset
 
     private static (Text Title, Text TapToContinue) BuildStageClear(UI_GamePanel panel)
     {
-        var dim = PanelKit.Dim(panel, "ClearSmall", 0.32f);
-        var card = PanelKit.Card(dim, "Card", new Vector2(820, 500), new Vector2(0, 60));
+        var dim = WidgetKit.Dim(panel, "ClearSmall", 0.32f);
+        var card = WidgetKit.Card(dim, "Card", new Vector2(820, 500), new Vector2(0, 60));
         card.AddComponent<PopIn>();
-        var star = PanelKit.Picture(card, "Star", PanelSprites.Star, PanelKit.TopCentre, new Vector2(230, 230), new Vector2(0, 120));
+        var star = WidgetKit.Picture(card, "Star", PanelSprites.Star, WidgetKit.TopCentre, new Vector2(230, 230), new Vector2(0, 120));
         star.AddComponent<PopIn>().Delay = 0.08f;
-        var title = PanelKit.Ink(card, "m_clearTips", "", 92, PanelKit.Centre, new Vector2(740, 120), new Vector2(0, 20));
-        title.Color = PanelKit.Accent;
-        UiKit.Shadow(title, 4, UiKit.Ink.WithAlpha(0.25f));
-        var tap = PanelKit.Ink(card, "m_tapToContinueTips", "", 50, PanelKit.BottomCentre, new Vector2(700, 76), new Vector2(0, 56), bold: false);
-        tap.Color = UiKit.Ink.WithAlpha(0.7f);
+        var title = WidgetKit.InkText(card, "m_clearTips", "", 92, WidgetKit.Centre, new Vector2(740, 120), new Vector2(0, 20));
+        title.Color = WidgetKit.Accent;
+        WidgetKit.Shadow(title, 4, WidgetKit.Ink.WithAlpha(0.25f));
+        var tap = WidgetKit.InkText(card, "m_tapToContinueTips", "", 50, WidgetKit.BottomCentre, new Vector2(700, 76), new Vector2(0, 56), bold: false);
+        tap.Color = WidgetKit.Ink.WithAlpha(0.7f);
         tap.AddComponent<Pulse>().Amount = 0.05f;
         dim.SceneObject.SetActive(false);
         panel.ClearSmall = dim;
@@ -209,33 +209,33 @@ internal static class GamePanelAsset
 
     private static (Text Title, Text Next) BuildLevelClear(UI_GamePanel panel)
     {
-        var dim = PanelKit.Dim(panel, "Clear", 0.42f);
-        var card = PanelKit.Card(dim, "Card", new Vector2(860, 860), new Vector2(0, 40));
+        var dim = WidgetKit.Dim(panel, "Clear", 0.42f);
+        var card = WidgetKit.Card(dim, "Card", new Vector2(860, 860), new Vector2(0, 40));
         card.AddComponent<PopIn>();
 
-        var crown = PanelKit.Picture(card, "Crown", UiSprites.Boss, PanelKit.TopCentre, new Vector2(250, 250), new Vector2(0, 150));
+        var crown = WidgetKit.Picture(card, "Crown", UiSprites.Boss, WidgetKit.TopCentre, new Vector2(250, 250), new Vector2(0, 150));
         crown.AddComponent<PopIn>().Delay = 0.15f;
         crown.SceneObject.SetActive(false);
         panel.Crown = crown;
 
-        var title = PanelKit.Ink(card, "m_levelClearTips", "", 88, PanelKit.TopCentre, new Vector2(780, 120), new Vector2(0, -80));
-        title.Color = PanelKit.Accent;
-        UiKit.Shadow(title, 4, UiKit.Ink.WithAlpha(0.25f));
+        var title = WidgetKit.InkText(card, "m_levelClearTips", "", 88, WidgetKit.TopCentre, new Vector2(780, 120), new Vector2(0, -80));
+        title.Color = WidgetKit.Accent;
+        WidgetKit.Shadow(title, 4, WidgetKit.Ink.WithAlpha(0.25f));
 
-        var score = PanelKit.Ink(card, "Score", "", 150, PanelKit.TopCentre, new Vector2(760, 170), new Vector2(0, -210));
+        var score = WidgetKit.InkText(card, "Score", "", 150, WidgetKit.TopCentre, new Vector2(760, 170), new Vector2(0, -210));
         score.AddComponent<FollowText>().Source = panel.Score;
 
-        var best = PanelKit.Ink(card, "Best", "", 54, PanelKit.TopCentre, new Vector2(760, 80), new Vector2(0, -390), bold: false);
-        best.Color = UiKit.Ink.WithAlpha(0.75f);
+        var best = WidgetKit.InkText(card, "Best", "", 54, WidgetKit.TopCentre, new Vector2(760, 80), new Vector2(0, -390), bold: false);
+        best.Color = WidgetKit.Ink.WithAlpha(0.75f);
         panel.Best = best;
 
-        var pill = PanelKit.Picture(card, "NextPill", PanelSprites.Button, PanelKit.BottomCentre, new Vector2(560, 136), new Vector2(0, 150), PanelKit.Go, sliced: true);
+        var pill = WidgetKit.Picture(card, "NextPill", PanelSprites.Button, WidgetKit.BottomCentre, new Vector2(560, 136), new Vector2(0, 150), WidgetKit.Go, sliced: true);
         pill.BorderScale = 0.85f;
-        UiKit.Shadow(pill, 8);
-        var next = PanelKit.Title(pill, "m_nextTips", "", 62, PanelKit.Centre, new Vector2(500, 110), new Vector2(0, 4), outline: 4);
+        WidgetKit.Shadow(pill, 8);
+        var next = WidgetKit.Title(pill, "m_nextTips", "", 62, WidgetKit.Centre, new Vector2(500, 110), new Vector2(0, 4), outline: 4);
 
-        var tap = PanelKit.Ink(card, "TapToContinue", "", 46, PanelKit.BottomCentre, new Vector2(700, 70), new Vector2(0, 52), bold: false);
-        tap.Color = UiKit.Ink.WithAlpha(0.65f);
+        var tap = WidgetKit.InkText(card, "TapToContinue", "", 46, WidgetKit.BottomCentre, new Vector2(700, 70), new Vector2(0, 52), bold: false);
+        tap.Color = WidgetKit.Ink.WithAlpha(0.65f);
         tap.AddComponent<LocalisedText>().TipId = 30;
         tap.AddComponent<Pulse>().Amount = 0.05f;
 
@@ -258,21 +258,21 @@ internal static class GamePanelAsset
         bandRect.SizeDelta = bandRect.SizeDelta with { Y = 330 };
         bandRect.AnchoredPosition = new Vector2(0, 160);
         band.AddComponent<FadeGroup>();
-        var strip = UiKit.Image(bandRect, "Strip", PanelSprites.Band);
-        UiKit.Shadow(strip, 16);
-        var edgeTop = UiKit.Image(bandRect, "EdgeTop", null, new Color(1, 0.85f, 0.4f));
+        var strip = WidgetKit.Image(bandRect, "Strip", PanelSprites.Band);
+        WidgetKit.Shadow(strip, 16);
+        var edgeTop = WidgetKit.Image(bandRect, "EdgeTop", null, new Color(1, 0.85f, 0.4f));
         edgeTop.Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, -10, 0, 0);
-        var edgeBottom = UiKit.Image(bandRect, "EdgeBottom", null, new Color(1, 0.85f, 0.4f));
+        var edgeBottom = WidgetKit.Image(bandRect, "EdgeBottom", null, new Color(1, 0.85f, 0.4f));
         edgeBottom.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0), 0, 0, 0, -10);
 
-        var content = PanelKit.Box(bandRect, "Content", PanelKit.Centre, new Vector2(900, 300), Vector2.Zero);
+        var content = WidgetKit.Box(bandRect, "Content", WidgetKit.Centre, new Vector2(900, 300), Vector2.Zero);
         // The crown and the word together are centred on the band, so they grow evenly to both edges.
-        PanelKit.Picture(content, "Crown", UiSprites.Boss, new Vector2(0.5f), new Vector2(230, 230), new Vector2(-285, 10));
-        var text = UiKit.Label(content, "Title", "BOSS", 210, Color.White, bold: true);
-        text.Rect.Pin(PanelKit.Centre, new Vector2(560, 260), new Vector2(95, 0));
+        WidgetKit.Picture(content, "Crown", UiSprites.Boss, new Vector2(0.5f), new Vector2(230, 230), new Vector2(-285, 10));
+        var text = WidgetKit.Label(content, "Title", "BOSS", 210, Color.White, bold: true);
+        text.Rect.Pin(WidgetKit.Centre, new Vector2(560, 260), new Vector2(95, 0));
         text.Wrap = false;
-        UiKit.Shadow(text, 14, Color.FromBytes(90, 0, 30).WithAlpha(0.6f));
-        UiKit.Outline(text, 8, Color.FromBytes(110, 10, 40));
+        WidgetKit.Shadow(text, 14, Color.FromBytes(90, 0, 30).WithAlpha(0.6f));
+        WidgetKit.Outline(text, 8, Color.FromBytes(110, 10, 40));
 
         var animator = boss.AddComponent<Animator>();
         animator.Controller = BossIntro();

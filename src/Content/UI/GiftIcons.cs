@@ -14,7 +14,7 @@ internal static class GiftIcons
     private const float Mid = Size / 2f;
     private const float Top = 42f;        // the pole's tip
     private const float Base = 196f;      // the platform's top
-    private static readonly Color Edge = UiKit.Ink;
+    private static readonly Color Edge = WidgetKit.Ink;
 
     private delegate void Painter(PixelCanvas c);
 

@@ -17,34 +17,34 @@ internal static class GiftPanelAssets
 
     public static SceneObject GiftPanel()
     {
-        var panel = UiKit.Panel<UI_GiftPanel>(UI_GiftPanel.NAME);
-        PanelKit.Dim(panel, "Dim", 0.5f);
+        var panel = WidgetKit.Panel<UI_GiftPanel>(UI_GiftPanel.NAME);
+        WidgetKit.Dim(panel, "Dim", 0.5f);
 
-        var card = PanelKit.Card(panel, "Bg", new Vector2(960, 1560), new Vector2(0, -20));
+        var card = WidgetKit.Card(panel, "Bg", new Vector2(960, 1560), new Vector2(0, -20));
         panel.Bg = card.Rect;
 
-        var title = PanelKit.Ink(card, "Title", "", 80, PanelKit.TopCentre, new Vector2(760, 120), new Vector2(0, -40));
-        title.Color = PanelKit.Accent;
+        var title = WidgetKit.InkText(card, "Title", "", 80, WidgetKit.TopCentre, new Vector2(760, 120), new Vector2(0, -40));
+        title.Color = WidgetKit.Accent;
         panel.Title = title;
 
-        var total = PanelKit.Picture(card, "TotalBack", PanelSprites.Pill, PanelKit.BottomCentre, new Vector2(700, 110), new Vector2(0, 40), UiKit.Ink.WithAlpha(0.08f), sliced: true);
-        var totalLabel = PanelKit.Ink(total, "m_totalGetText", "", 48, PanelKit.Centre, new Vector2(420, 90), new Vector2(-110, 0), bold: false);
+        var total = WidgetKit.Picture(card, "TotalBack", PanelSprites.Pill, WidgetKit.BottomCentre, new Vector2(700, 110), new Vector2(0, 40), WidgetKit.Ink.WithAlpha(0.08f), sliced: true);
+        var totalLabel = WidgetKit.InkText(total, "m_totalGetText", "", 48, WidgetKit.Centre, new Vector2(420, 90), new Vector2(-110, 0), bold: false);
         totalLabel.Alignment = TextAlign.Right;
         panel.BindTips(totalLabel);
-        var got = PanelKit.Ink(total, "GotText", "0", 64, PanelKit.Centre, new Vector2(220, 90), new Vector2(220, 0));
+        var got = WidgetKit.InkText(total, "GotText", "0", 64, WidgetKit.Centre, new Vector2(220, 90), new Vector2(220, 0));
         got.Alignment = TextAlign.Left;
-        got.Color = PanelKit.Accent;
+        got.Color = WidgetKit.Accent;
         panel.GotText = got;
 
-        var close = UiKit.Image(card, "CloseBtn", PanelSprites.Close);
+        var close = WidgetKit.Image(card, "CloseBtn", PanelSprites.Close);
         close.Rect.Pin(new Vector2(1, 1), new Vector2(120, 120), new Vector2(30, 30));
         close.TakesTouches = true;
-        UiKit.Shadow(close, 8);
+        WidgetKit.Shadow(close, 8);
         panel.CloseBtn = close.AddComponent<Button>();
 
         // The list, over the card between the title and the total.
-        var viewport = UiKit.Image(panel, "ScrollView", null, Color.Clear);
-        viewport.Rect.Pin(PanelKit.Centre, new Vector2(900, 1220), new Vector2(0, -14));
+        var viewport = WidgetKit.Image(panel, "ScrollView", null, Color.Clear);
+        viewport.Rect.Pin(WidgetKit.Centre, new Vector2(900, 1220), new Vector2(0, -14));
         viewport.TakesTouches = true;
         var scroll = viewport.AddComponent<ScrollView>();
         var content = new SceneObject("Content", viewport.Transform).AddComponent<LayoutRect>();
@@ -64,26 +64,26 @@ internal static class GiftPanelAssets
 
     public static SceneObject GiftItem()
     {
-        var root = UiKit.Element("UI_GiftItem", ItemSize);
+        var root = WidgetKit.Element("UI_GiftItem", ItemSize);
         var item = root.AddComponent<UI_GiftItem>();
         var back = root.AddComponent<Image>();
-        back.Sprite = UiKit.Sprite(PanelSprites.Pill);
+        back.Sprite = WidgetKit.Sprite(PanelSprites.Pill);
         back.Kind = ImageKind.Sliced;
         back.BorderScale = 0.5f;
         back.Color = Color.FromBytes(240, 242, 250);
         item.GiftItemBtn = root.AddComponent<Button>();
 
-        var icon = PanelKit.Picture(root, "Icon", GiftIconFallback, PanelKit.TopCentre, new Vector2(220, 220), new Vector2(0, -18));
+        var icon = WidgetKit.Picture(root, "Icon", GiftIconFallback, WidgetKit.TopCentre, new Vector2(220, 220), new Vector2(0, -18));
         icon.PreserveAspect = true;
         item.Icon = icon;
 
-        var tips = PanelKit.Ink(root, "TipsText", "", 34, PanelKit.BottomCentre, new Vector2(250, 80), new Vector2(0, 12), bold: true, wrap: true);
+        var tips = WidgetKit.InkText(root, "TipsText", "", 34, WidgetKit.BottomCentre, new Vector2(250, 80), new Vector2(0, 12), bold: true, wrap: true);
         tips.MinSize = 20;
         item.TipsText = tips;
 
         // Locked: a veil over the picture with a padlock; the item hides it once the gift is reached.
-        var veil = PanelKit.Picture(root, "IconOn", PanelSprites.Circle, PanelKit.TopCentre, new Vector2(224, 224), new Vector2(0, -16), UiKit.Ink.WithAlpha(0.35f));
-        PanelKit.Picture(veil, "Lock", PanelSprites.Lock, PanelKit.Centre, new Vector2(110, 110), Vector2.Zero);
+        var veil = WidgetKit.Picture(root, "IconOn", PanelSprites.Circle, WidgetKit.TopCentre, new Vector2(224, 224), new Vector2(0, -16), WidgetKit.Ink.WithAlpha(0.35f));
+        WidgetKit.Picture(veil, "Lock", PanelSprites.Lock, WidgetKit.Centre, new Vector2(110, 110), Vector2.Zero);
         item.IconOn = veil.SceneObject;
         return root.SceneObject;
     }
@@ -93,29 +93,29 @@ internal static class GiftPanelAssets
 
     public static SceneObject GotPanel()
     {
-        var panel = UiKit.Panel<UI_GotPanel>(UI_GotPanel.NAME);
-        PanelKit.Dim(panel, "Dim", 0.72f);
+        var panel = WidgetKit.Panel<UI_GotPanel>(UI_GotPanel.NAME);
+        WidgetKit.Dim(panel, "Dim", 0.72f);
 
-        var rays = PanelKit.Picture(panel, "Rays", PanelSprites.Rays, PanelKit.Centre, new Vector2(1100, 1100), new Vector2(0, 190));
+        var rays = WidgetKit.Picture(panel, "Rays", PanelSprites.Rays, WidgetKit.Centre, new Vector2(1100, 1100), new Vector2(0, 190));
         rays.AddComponent<Spin>().DegreesPerSecond = 14;
 
-        var icon = PanelKit.Picture(panel, "Icon", GiftIconFallback, PanelKit.Centre, new Vector2(420, 420), new Vector2(0, 190));
+        var icon = WidgetKit.Picture(panel, "Icon", GiftIconFallback, WidgetKit.Centre, new Vector2(420, 420), new Vector2(0, 190));
         icon.PreserveAspect = true;
         var pop = icon.AddComponent<PopIn>();
         pop.From = 0.3f;
         pop.Seconds = 0.35f;
         panel.Icon = icon;
 
-        var heading = PanelKit.Title(panel, "Heading", "", 84, PanelKit.Centre, new Vector2(900, 120), new Vector2(0, 480));
+        var heading = WidgetKit.Title(panel, "Heading", "", 84, WidgetKit.Centre, new Vector2(900, 120), new Vector2(0, 480));
         heading.AddComponent<LocalisedText>().TipId = 22;
 
-        var card = PanelKit.Card(panel, "Card", new Vector2(860, 300), new Vector2(0, -230));
+        var card = WidgetKit.Card(panel, "Card", new Vector2(860, 300), new Vector2(0, -230));
         card.AddComponent<PopIn>().Delay = 0.1f;
-        var tip = PanelKit.Ink(card, "m_textTips", "", 48, PanelKit.Centre, new Vector2(760, 240), Vector2.Zero, bold: true, wrap: true);
+        var tip = WidgetKit.InkText(card, "m_textTips", "", 48, WidgetKit.Centre, new Vector2(760, 240), Vector2.Zero, bold: true, wrap: true);
         tip.MinSize = 28;
         panel.BindTips(tip);
 
-        var (button, image, caption) = PanelKit.Button(panel, "Btn", PanelKit.Go, PanelKit.Centre, new Vector2(560, 160), new Vector2(0, -520), "", 62);
+        var (button, image, caption) = WidgetKit.Button(panel, "Btn", WidgetKit.Go, WidgetKit.Centre, new Vector2(560, 160), new Vector2(0, -520), "", 62);
         caption!.AddComponent<LocalisedText>().TipId = 30;
         image.AddComponent<Pulse>().Amount = 0.035f;
         panel.Btn = button;

@@ -14,7 +14,7 @@ internal static class PanelSprites
     public const string Badge = "UI/Panel/badge";
     public const string BarBack = "UI/Panel/bar_back";
     public const string BarFill = "UI/Panel/bar_fill";
-    public const string Button = "UI/Panel/button";
+    public const string Button = WidgetKit.ButtonSprite;
     public const string Pill = "UI/Panel/pill";
     public const string Gear = "UI/Panel/icon_gear";
     public const string Sliders = "UI/Panel/icon_sliders";
@@ -32,7 +32,7 @@ internal static class PanelSprites
     public const string Rays = "UI/Panel/rays";
     public const string Band = "UI/Panel/band";
 
-    private static readonly Color Edge = UiKit.Ink;
+    private static readonly Color Edge = WidgetKit.Ink;
 
     public static void Register(AssetRegistry assets)
     {

@@ -22,22 +22,22 @@ internal static class SettingsPanelAsset
 
     public static SceneObject Build()
     {
-        var panel = UiKit.Panel<UI_SettingsPanel>(UI_SettingsPanel.NAME);
-        PanelKit.Dim(panel, "Dim", 0.55f);
+        var panel = WidgetKit.Panel<UI_SettingsPanel>(UI_SettingsPanel.NAME);
+        WidgetKit.Dim(panel, "Dim", 0.55f);
 
-        var card = UiKit.Image(panel, "Card", UiSprites.Card, sliced: true);
+        var card = WidgetKit.Image(panel, "Card", UiSprites.Card, sliced: true);
         // Clear of the banner stand-in along the bottom.
         card.Rect.Stretch(new Vector2(0.5f, 0), new Vector2(0.5f, 1), -CardWidth / 2, 216, -CardWidth / 2, 50);
         card.TakesTouches = true;
-        UiKit.Shadow(card, 14);
+        WidgetKit.Shadow(card, 14);
         card.AddComponent<PopIn>();
         // No taller than the list needs, in a tall window.
         var maxHeight = card.AddComponent<MaxHeight>();
         maxHeight.Height = 1640;
         maxHeight.Margin = 266;
 
-        panel.Title = PanelKit.Ink(card, "Title", "", 76, PanelKit.TopCentre, new Vector2(800, 110), new Vector2(0, -44));
-        panel.Title.Color = PanelKit.Accent;
+        panel.Title = WidgetKit.InkText(card, "Title", "", 76, WidgetKit.TopCentre, new Vector2(800, 110), new Vector2(0, -44));
+        panel.Title.Color = WidgetKit.Accent;
 
         var viewport = new SceneObject("Viewport", card.Transform).AddComponent<LayoutRect>().Fill(40, 190, 40, 170);
         viewport.AddComponent<TouchArea>();
@@ -58,7 +58,7 @@ internal static class SettingsPanelAsset
         (panel.FullscreenText, panel.FullscreenToggle) = SwitchRow(content, "Fullscreen", ref y);
         (panel.LowerResolutionText, panel.LowerResolutionToggle) = SwitchRow(content, "LowerResolution", ref y);
 
-        var (reset, resetImage, resetText) = PanelKit.Button(content, "ResetResolutionBtn", PanelKit.Muted, new Vector2(1, 1), new Vector2(260, 90), Vector2.Zero, "", 40);
+        var (reset, resetImage, resetText) = WidgetKit.Button(content, "ResetResolutionBtn", WidgetKit.Muted, new Vector2(1, 1), new Vector2(260, 90), Vector2.Zero, "", 40);
         At(resetImage, new Vector2(1, 1), new Vector2(260, 90), new Vector2(-RowLeft - 130, y - 48));
         panel.ResetResolutionBtn = reset;
         panel.ResetResolutionText = resetText!;
@@ -67,16 +67,16 @@ internal static class SettingsPanelAsset
         (panel.ReducedMotionText, panel.ReducedMotionToggle) = SwitchRow(content, "ReducedMotion", ref y);
         (panel.PauseOnFocusText, panel.PauseOnFocusToggle) = SwitchRow(content, "PauseOnFocus", ref y);
 
-        var version = At(PanelKit.Ink(content, "VersionText", "", 36, PanelKit.TopCentre, new Vector2(RowWidth, 60), Vector2.Zero, bold: false),
-            PanelKit.TopCentre, new Vector2(RowWidth, 60), new Vector2(0, y - 50));
-        version.Color = UiKit.Ink.WithAlpha(0.55f);
+        var version = At(WidgetKit.InkText(content, "VersionText", "", 36, WidgetKit.TopCentre, new Vector2(RowWidth, 60), Vector2.Zero, bold: false),
+            WidgetKit.TopCentre, new Vector2(RowWidth, 60), new Vector2(0, y - 50));
+        version.Color = WidgetKit.Ink.WithAlpha(0.55f);
         panel.VersionText = version;
         y -= 100;
 
         content.SizeDelta = new Vector2(0, -y);
 
         // After the list, so the keyboard focus reaches it last.
-        var (done, _, doneText) = PanelKit.Button(card, "DoneBtn", PanelKit.Go, PanelKit.BottomCentre, new Vector2(420, 130), new Vector2(0, 40), "", 56);
+        var (done, _, doneText) = WidgetKit.Button(card, "DoneBtn", WidgetKit.Go, WidgetKit.BottomCentre, new Vector2(420, 130), new Vector2(0, 40), "", 56);
         panel.DoneBtn = done;
         panel.DoneText = doneText!;
         return panel.SceneObject;
@@ -86,12 +86,12 @@ internal static class SettingsPanelAsset
 
     private static ScrollBar BuildScrollBar(Image card)
     {
-        var track = UiKit.Image(card, "ScrollBar", PanelSprites.Pill, Track, sliced: true);
+        var track = WidgetKit.Image(card, "ScrollBar", PanelSprites.Pill, Track, sliced: true);
         track.Rect.Stretch(new Vector2(1, 0), new Vector2(1, 1), -26, 200, 10, 180);
         track.TakesTouches = true;
         track.BorderScale = 0.2f;
         var bar = track.AddComponent<ScrollBar>();
-        var handle = UiKit.Image(track, "Handle", PanelSprites.Pill, PanelKit.Muted, sliced: true);
+        var handle = WidgetKit.Image(track, "Handle", PanelSprites.Pill, WidgetKit.Muted, sliced: true);
         handle.BorderScale = 0.2f;
         bar.HandleRect = handle.Rect;
         track.AddComponent<HideWhenAllShown>();
@@ -107,7 +107,7 @@ internal static class SettingsPanelAsset
 
     private static Text Label(LayoutRect row, string name, float y, float width)
     {
-        var text = At(PanelKit.Ink(row, name, "", 46, new Vector2(0, 1), new Vector2(width, 64), Vector2.Zero, bold: true),
+        var text = At(WidgetKit.InkText(row, name, "", 46, new Vector2(0, 1), new Vector2(width, 64), Vector2.Zero, bold: true),
             new Vector2(0, 1), new Vector2(width, 64), new Vector2(RowLeft + width / 2, y - 32));
         text.Alignment = TextAlign.Left;
         return text;
@@ -116,24 +116,24 @@ internal static class SettingsPanelAsset
     private static (Text, Slider, Text) VolumeRow(LayoutRect content, string name, ref float y)
     {
         var label = Label(content, name + "Text", y - 10, RowWidth - 140);
-        var value = At(PanelKit.Ink(content, name + "Value", "", 46, new Vector2(1, 1), new Vector2(120, 64), Vector2.Zero, bold: false),
+        var value = At(WidgetKit.InkText(content, name + "Value", "", 46, new Vector2(1, 1), new Vector2(120, 64), Vector2.Zero, bold: false),
             new Vector2(1, 1), new Vector2(120, 64), new Vector2(-RowLeft - 60, y - 42));
         value.Alignment = TextAlign.Right;
 
-        var area = PanelKit.Box(content, name + "Slider", new Vector2(0.5f, 1), new Vector2(RowWidth, 80), new Vector2(0, y - 114), new Vector2(0.5f));
+        var area = WidgetKit.Box(content, name + "Slider", new Vector2(0.5f, 1), new Vector2(RowWidth, 80), new Vector2(0, y - 114), new Vector2(0.5f));
         area.AddComponent<TouchArea>();
-        var track = UiKit.Image(area, "Track", PanelSprites.Pill, Track, sliced: true);
+        var track = WidgetKit.Image(area, "Track", PanelSprites.Pill, Track, sliced: true);
         track.Rect.Stretch(new Vector2(0, 0.5f), new Vector2(1, 0.5f), 0, -12, 0, -12);
         track.BorderScale = 0.25f;
-        var fill = UiKit.Image(track, "Fill", PanelSprites.Pill, PanelKit.Accent, sliced: true);
+        var fill = WidgetKit.Image(track, "Fill", PanelSprites.Pill, WidgetKit.Accent, sliced: true);
         fill.BorderScale = 0.25f;
         // The handle's centre travels between the track's rounded ends.
-        var handleArea = UiKit.Group(area, "HandleArea");
+        var handleArea = WidgetKit.Group(area, "HandleArea");
         handleArea.Fill(34, 0, 34, 0);
-        var handle = UiKit.Image(handleArea, "Handle", PanelSprites.Circle, Color.White);
+        var handle = WidgetKit.Image(handleArea, "Handle", PanelSprites.Circle, Color.White);
         handle.Rect.Pin(new Vector2(0, 0.5f), new Vector2(68, 68), Vector2.Zero, new Vector2(0.5f));
-        UiKit.Shadow(handle, 6);
-        UiKit.Outline(handle, 3, PanelKit.Accent);
+        WidgetKit.Shadow(handle, 6);
+        WidgetKit.Outline(handle, 3, WidgetKit.Accent);
 
         var slider = area.AddComponent<Slider>();
         slider.MinValue = 0;
@@ -158,12 +158,12 @@ internal static class SettingsPanelAsset
         for (var i = 0; i < count; i++)
         {
             var x = -RowWidth / 2 + width / 2 + i * (width + gap);
-            var pill = At(PanelKit.Picture(content, "Language" + i, PanelSprites.Pill, new Vector2(0.5f, 1), new Vector2(width, 84), Vector2.Zero, Color.White, sliced: true),
+            var pill = At(WidgetKit.Picture(content, "Language" + i, PanelSprites.Pill, new Vector2(0.5f, 1), new Vector2(width, 84), Vector2.Zero, Color.White, sliced: true),
                 new Vector2(0.5f, 1), new Vector2(width, 84), new Vector2(x, y - 116));
             pill.TakesTouches = true;
             pill.BorderScale = 0.8f;
-            UiKit.Outline(pill, 3, Track);
-            var name = PanelKit.Ink(pill, "Text", "", 38, PanelKit.Centre, new Vector2(width - 24, 70), Vector2.Zero, bold: true);
+            WidgetKit.Outline(pill, 3, Track);
+            var name = WidgetKit.InkText(pill, "Text", "", 38, WidgetKit.Centre, new Vector2(width - 24, 70), Vector2.Zero, bold: true);
             var toggle = pill.AddComponent<Toggle>();
             toggle.Group = group;
             var look = pill.AddComponent<ChoiceLook>();
@@ -180,17 +180,17 @@ internal static class SettingsPanelAsset
     {
         var label = Label(content, name + "Text", y - 24, RowWidth - 180);
         label.MinSize = 26;
-        var track = At(PanelKit.Picture(content, name + "Toggle", PanelSprites.Pill, new Vector2(1, 1), new Vector2(140, 76), Vector2.Zero, Track, sliced: true),
+        var track = At(WidgetKit.Picture(content, name + "Toggle", PanelSprites.Pill, new Vector2(1, 1), new Vector2(140, 76), Vector2.Zero, Track, sliced: true),
             new Vector2(1, 1), new Vector2(140, 76), new Vector2(-RowLeft - 70, y - 56));
         track.TakesTouches = true;
         track.BorderScale = 0.8f;
-        var knob = PanelKit.Picture(track, "Knob", PanelSprites.Circle, PanelKit.Centre, new Vector2(60, 60), Vector2.Zero, Color.White);
-        UiKit.Shadow(knob, 4);
+        var knob = WidgetKit.Picture(track, "Knob", PanelSprites.Circle, WidgetKit.Centre, new Vector2(60, 60), Vector2.Zero, Color.White);
+        WidgetKit.Shadow(knob, 4);
         var toggle = track.AddComponent<Toggle>();
         var look = track.AddComponent<SwitchLook>();
         look.Toggle = toggle;
         look.Knob = knob;
-        look.OnColor = PanelKit.Accent;
+        look.OnColor = WidgetKit.Accent;
         look.OffColor = Track;
         look.Travel = 32;
         y -= SwitchHeight;
@@ -208,7 +208,7 @@ public sealed class ChoiceLook : Component
     {
         if (Toggle is null || GetComponent<Image>() is not { } back) return;
         back.Color = Toggle.IsOn ? Color.FromBytes(255, 120, 72) : Color.White;
-        if (Label is not null) Label.Color = Toggle.IsOn ? Color.White : UiKit.Ink;
+        if (Label is not null) Label.Color = Toggle.IsOn ? Color.White : WidgetKit.Ink;
     }
 }
 

@@ -19,42 +19,42 @@ internal static class StatisticsPanelAsset
 
     public static SceneObject Build()
     {
-        var panel = UiKit.Panel<UI_StatisticsPanel>(UI_StatisticsPanel.NAME);
-        PanelKit.Dim(panel, "Dim", 0.55f);
+        var panel = WidgetKit.Panel<UI_StatisticsPanel>(UI_StatisticsPanel.NAME);
+        WidgetKit.Dim(panel, "Dim", 0.55f);
 
         var rows = UI_StatisticsPanel.RowCount;
         var height = -FirstRow + rows * RowHeight + 220;
-        var box = PanelKit.Box(panel, "Bg", PanelKit.Centre, new Vector2(CardWidth, height), Vector2.Zero);
-        var card = PanelKit.Card(box, "Card", new Vector2(CardWidth, height), Vector2.Zero);
+        var box = WidgetKit.Box(panel, "Bg", WidgetKit.Centre, new Vector2(CardWidth, height), Vector2.Zero);
+        var card = WidgetKit.Card(box, "Card", new Vector2(CardWidth, height), Vector2.Zero);
         card.TakesTouches = true;
         card.AddComponent<PopIn>();
 
-        panel.Title = PanelKit.Ink(card, "Title", "", 84, PanelKit.TopCentre, new Vector2(780, 120), new Vector2(0, -46));
-        panel.Title.Color = PanelKit.Accent;
+        panel.Title = WidgetKit.InkText(card, "Title", "", 84, WidgetKit.TopCentre, new Vector2(780, 120), new Vector2(0, -46));
+        panel.Title.Color = WidgetKit.Accent;
 
         panel.Names = new Text[rows];
         panel.Values = new Text[rows];
         for (var i = 0; i < rows; i++)
         {
-            var row = PanelKit.Box(card, "Row" + i, PanelKit.TopCentre, new Vector2(RowWidth, RowHeight - 8), new Vector2(0, FirstRow - i * RowHeight), new Vector2(0.5f));
+            var row = WidgetKit.Box(card, "Row" + i, WidgetKit.TopCentre, new Vector2(RowWidth, RowHeight - 8), new Vector2(0, FirstRow - i * RowHeight), new Vector2(0.5f));
             if (i % 2 == 0)
             {
-                var band = UiKit.Image(row, "Band", PanelSprites.Pill, PanelKit.Muted.WithAlpha(0.16f), sliced: true);
+                var band = WidgetKit.Image(row, "Band", PanelSprites.Pill, WidgetKit.Muted.WithAlpha(0.16f), sliced: true);
                 band.Rect.Fill();
                 band.BorderScale = 0.4f;
             }
-            var name = PanelKit.Ink(row, "Name", "", 46, new Vector2(0, 0.5f), new Vector2(500, 80), new Vector2(30, 0), bold: false);
+            var name = WidgetKit.InkText(row, "Name", "", 46, new Vector2(0, 0.5f), new Vector2(500, 80), new Vector2(30, 0), bold: false);
             name.Rect.Pin(new Vector2(0, 0.5f), new Vector2(500, 80), new Vector2(30, 0), new Vector2(0, 0.5f));
             name.Alignment = TextAlign.Left;
-            var value = PanelKit.Ink(row, "Value", "", 50, new Vector2(1, 0.5f), new Vector2(260, 80), new Vector2(-30, 0));
+            var value = WidgetKit.InkText(row, "Value", "", 50, new Vector2(1, 0.5f), new Vector2(260, 80), new Vector2(-30, 0));
             value.Rect.Pin(new Vector2(1, 0.5f), new Vector2(260, 80), new Vector2(-30, 0), new Vector2(1, 0.5f));
             value.Alignment = TextAlign.Right;
-            value.Color = PanelKit.Accent;
+            value.Color = WidgetKit.Accent;
             panel.Names[i] = name;
             panel.Values[i] = value;
         }
 
-        var (done, _, doneText) = PanelKit.Button(card, "DoneBtn", PanelKit.Go, PanelKit.BottomCentre, new Vector2(420, 130), new Vector2(0, 44), "", 56);
+        var (done, _, doneText) = WidgetKit.Button(card, "DoneBtn", WidgetKit.Go, WidgetKit.BottomCentre, new Vector2(420, 130), new Vector2(0, 44), "", 56);
         panel.DoneBtn = done;
         panel.DoneText = doneText!;
         return panel.SceneObject;

@@ -15,14 +15,14 @@ internal static class UiSprites
     public const string Boss = "UI/ui_boss";
     public const string LoadingBackground = "UI/loading_bg";
     public const string Ring = "UI/ring";
-    public const string Card = "UI/card";
+    public const string Card = WidgetKit.CardSprite;
     public const string Stick = "UI/stick";
 
     /// <summary>Marker sprites are drawn at twice their size on screen, so they stay sharp on large screens.</summary>
     private const float MarkerPixelsPerUnit = 2f;
     private const int MarkerSize = 176;
 
-    private static readonly Color Edge = UiKit.Ink;
+    private static readonly Color Edge = WidgetKit.Ink;
 
     public static void Register(AssetRegistry assets)
     {

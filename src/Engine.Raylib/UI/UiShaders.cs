@@ -45,7 +45,7 @@ internal sealed class UiShaders
         Raylib.BeginShaderMode(sh);
         if (compiled.ScreenSize >= 0) Raylib.SetShaderValue(sh, compiled.ScreenSize, screenSize, ShaderUniformDataType.Vec2);
         if (compiled.CanvasScale >= 0) Raylib.SetShaderValue(sh, compiled.CanvasScale, canvasScale, ShaderUniformDataType.Float);
-        foreach (var (name, value) in material.ValuesForDrawing)
+        foreach (var (name, value) in material)
         {
             var loc = compiled.Location(name);
             if (loc < 0) continue;

@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using System.Reflection;
 
 namespace RingToss.Engine;
 
@@ -18,7 +19,30 @@ public enum SystemLanguage
 /// </summary>
 public class PlatformServices
 {
-    public const string AppFolderName = "RingToss";
+    /// <summary>
+    /// The name of the per-user folders: the executable's own (its entry assembly's name), so the engine names no
+    /// game and each program keeps its own folders.
+    /// </summary>
+    public static string AppFolderName { get; } = FolderNameOf(Assembly.GetEntryAssembly()?.GetName().Name, Environment.ProcessPath);
+
+    /// <summary>Used when neither the entry assembly nor the process file gives a usable name.</summary>
+    public const string FallbackFolderName = "Game";
+
+    /// <summary>
+    /// The entry assembly's name (the same under an apphost, `dotnet x.dll` and a published file), else the process
+    /// file's name without its extension, else <see cref="FallbackFolderName"/>. A name that could leave its folder or
+    /// is not a file name is not used.
+    /// </summary>
+    public static string FolderNameOf(string? entryAssemblyName, string? processPath)
+    {
+        if (IsFolderName(entryAssemblyName)) return entryAssemblyName!;
+        var processName = string.IsNullOrEmpty(processPath) ? null : Path.GetFileNameWithoutExtension(processPath);
+        return IsFolderName(processName) ? processName! : FallbackFolderName;
+    }
+
+    private static bool IsFolderName(string? name) =>
+        !string.IsNullOrWhiteSpace(name) && name.Trim() == name && name is not "." and not ".."
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && name.IndexOfAny(['/', '\\', ':']) < 0;
 
     private int _targetFrameRate = -1;
 
@@ -139,7 +163,7 @@ public class PlatformServices
     public string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
     /// <summary>The application's own folder.</summary>
     public string DataPath { get; set; } = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
-    /// <summary>Writable per-user folder: $XDG_DATA_HOME/RingToss (or the platform's equivalent).</summary>
+    /// <summary>Writable per-user folder: $XDG_DATA_HOME/&lt;app&gt; (or the platform's equivalent).</summary>
     public string PersistentDataPath { get; set; } = DefaultDataFolder();
     public string TemporaryCachePath { get; set; } = Path.Combine(Path.GetTempPath(), AppFolderName);
 
@@ -185,13 +209,13 @@ public class PlatformServices
     /// <summary>The crash report the previous run left behind and nobody has been told of yet, if any.</summary>
     public string? UnseenCrashReport { get; set; }
 
-    /// <summary>The player's archive and downloads: $XDG_DATA_HOME/RingToss (default ~/.local/share/RingToss).</summary>
+    /// <summary>The player's archive and downloads: $XDG_DATA_HOME/&lt;app&gt; (default ~/.local/share/&lt;app&gt;; the game's app is RingToss).</summary>
     public static string DefaultDataFolder() => UserFolder("XDG_DATA_HOME", Path.Combine(".local", "share"), "Application Support");
 
-    /// <summary>Settings that are not part of the archive: $XDG_CONFIG_HOME/RingToss (default ~/.config/RingToss).</summary>
+    /// <summary>Settings that are not part of the archive: $XDG_CONFIG_HOME/&lt;app&gt; (default ~/.config/&lt;app&gt;).</summary>
     public static string DefaultConfigFolder() => UserFolder("XDG_CONFIG_HOME", ".config", "Preferences");
 
-    /// <summary>Logs and crash reports: $XDG_STATE_HOME/RingToss (default ~/.local/state/RingToss).</summary>
+    /// <summary>Logs and crash reports: $XDG_STATE_HOME/&lt;app&gt; (default ~/.local/state/&lt;app&gt;).</summary>
     public static string DefaultStateFolder() => UserFolder("XDG_STATE_HOME", Path.Combine(".local", "state"), "Logs");
 
     /// <summary>The XDG folder of that variable (a relative value is ignored, as the XDG rules say), or its default under home.</summary>

@@ -45,8 +45,11 @@ public sealed class UiMaterial(UiShader shader, string? name = null)
     public UiShader Shader { get; } = shader;
     public string Name { get; } = name ?? shader.Name;
     public IReadOnlyDictionary<string, MaterialValue> Values => _values;
-    /// <summary>The same, for the host's per-frame walk (a foreach over the interface would allocate).</summary>
-    internal Dictionary<string, MaterialValue> ValuesForDrawing => _values;
+    /// <summary>
+    /// Walks the parameters (<c>foreach (var (name, value) in material)</c>) without allocating, for the host's
+    /// per-frame draw: a foreach over <see cref="Values"/> boxes its enumerator.
+    /// </summary>
+    public Dictionary<string, MaterialValue>.Enumerator GetEnumerator() => _values.GetEnumerator();
     /// <summary>Bumped whenever a parameter changes.</summary>
     public int Version { get; private set; }
 

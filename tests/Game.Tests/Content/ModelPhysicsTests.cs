@@ -48,7 +48,7 @@ public sealed class ModelPhysicsTests(ITestOutputHelper output)
             FieldContent.Register(World);
             FieldContent.ApplyPhysics(World);
             Model = World.Instantiate(World.Assets.Load<Template>(modelPath)!);
-            StackY = Model.Transform.FindDeep("CheckPointDown")!.Position.Y;
+            StackY = Model.Transform.FindDeep(ModelParts.StackPoint)!.Position.Y;
             World.AfterFixedStep += () =>
             {
                 foreach (var d in Drops)

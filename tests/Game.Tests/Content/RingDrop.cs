@@ -21,13 +21,13 @@ internal sealed class RingDrop
     {
         _physics = PhysicsWorld.Of(world);
         Root = world.Instantiate(world.Assets.Load<Template>(ringPath)!);
-        Body = Root.Transform.Find("cirque")!;
+        Body = Root.Transform.Find(ModelParts.Body)!;
         Body.LocalScale = new Vector3(scale, scale, 1f);
         Root.Transform.Position = releaseAt;
-        _centre = Body.Find("PerfactPoint")!;
-        _rim = Body.Find("GoalPoint")!;
+        _centre = Body.Find(ModelParts.CentreMarker)!;
+        _rim = Body.Find(ModelParts.RimMarker)!;
         Body.SceneObject.GetComponent<RigidBody>()!.UseGravity = true;
-        Body.Find("Dashed")!.SceneObject.SetActive(false);
+        Body.Find(ModelParts.Guide)!.SceneObject.SetActive(false);
     }
 
     public SceneObject Root { get; }
@@ -45,15 +45,15 @@ internal sealed class RingDrop
         Time += dt;
         if (State == Stage.Falling)
         {
-            if (_physics.OverlapBox(_centre, FieldLayout.PerfectLayer)) State = Stage.Perfect;
-            else if (_physics.OverlapBox(_rim, FieldLayout.PerfectLayer)) State = Stage.Unperfect;
+            if (_physics.OverlapBox(_centre, ModelParts.PerfectLayer)) State = Stage.Perfect;
+            else if (_physics.OverlapBox(_rim, ModelParts.PerfectLayer)) State = Stage.Unperfect;
         }
-        if (State is Stage.Perfect or Stage.Unperfect && _physics.OverlapBox(_rim, FieldLayout.AddScoreLayer))
+        if (State is Stage.Perfect or Stage.Unperfect && _physics.OverlapBox(_rim, ModelParts.AddScoreLayer))
         {
             State = Stage.Scored;
             ScoredAt = Time;
         }
-        if (State == Stage.Scored && _physics.OverlapBox(_rim, FieldLayout.IncludingLayer))
+        if (State == Stage.Scored && _physics.OverlapBox(_rim, ModelParts.IncludingLayer))
         {
             State = Stage.Stacked;
             StackedAt = Time;

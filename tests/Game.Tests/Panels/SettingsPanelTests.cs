@@ -221,7 +221,7 @@ public sealed class SettingsPanelTests
         Assert.False(camera.IsShaking);
         Assert.Equal(Vector3.Zero, camera.ShakeOffset);
 
-        var pulse = game.Panel.SceneObject.GetComponentsInChildren<RingToss.Content.UI.Pulse>(true).First();
+        var pulse = game.Panel.SceneObject.GetComponentsInChildren<Pulse>(true).First();
         pulse.SceneObject.SetActive(true);
         game.Host.RunFor(0.5f);
         Assert.Equal(Vector3.One, pulse.Transform.LocalScale);

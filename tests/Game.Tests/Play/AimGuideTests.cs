@@ -53,7 +53,7 @@ public sealed class AimGuideTests
             game.Host.Steps(random.Next(5, 60));
             ring = StepUntilWaiting(game);
             if (game.Player.CurNum >= game.Player.NeedNum) break;
-            var guide = ring.SelfTran!.Find("Dashed")!.SceneObject.GetComponent<AimGuide>()!;
+            var guide = ring.SelfTran!.Find(ModelParts.Guide)!.SceneObject.GetComponent<AimGuide>()!;
             var shown = guide.Landing!.Value;
             var stick = MoveAnimationControl.Instance!;
             var shownOnStick = shown.X - stick.Transform.Position.X;

@@ -39,7 +39,7 @@ internal sealed class GuideBot(GameSession session, Func<int>? timingError = nul
             _waited = 0;
             _error = timingError?.Invoke() ?? 0;
         }
-        var guide = ring.SelfTran!.Find("Dashed")?.SceneObject.GetComponent<AimGuide>();
+        var guide = ring.SelfTran!.Find(ModelParts.Guide)?.SceneObject.GetComponent<AimGuide>();
         if (guide?.Landing is not { } landing) return false;
 
         var offset = landing.X - control.Transform.Position.X;

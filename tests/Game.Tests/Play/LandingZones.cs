@@ -50,8 +50,8 @@ internal sealed class LandingZones(PanelSession game)
     private static CirqueInfo? Waiting(PlayerControl player) =>
         player.CirqueInfoList.LastOrDefault(r => !r.IsDestroyed && !r.IsFall);
 
-    public static Transform Centre(CirqueInfo ring) => ring.SelfTran!.Find("PerfactPoint")!;
-    public static Transform Rim(CirqueInfo ring) => ring.SelfTran!.Find("GoalPoint")!;
+    public static Transform Centre(CirqueInfo ring) => ring.SelfTran!.Find(ModelParts.CentreMarker)!;
+    public static Transform Rim(CirqueInfo ring) => ring.SelfTran!.Find(ModelParts.RimMarker)!;
 
     /// <summary>A zone round the ring's centre marker: it meets the rim marker too, which fills the hole.</summary>
     public void AtCentre(CirqueInfo ring, string layer)

@@ -102,7 +102,7 @@ public sealed class AimGuide : Component
     // The centre of the stick's "Perfect" zone: the height where a ring's landing is decided.
     private static float? TipHeight(MoveAnimationControl? control)
     {
-        var zone = control?.Transform.FindDeep("Perfect");
+        var zone = control?.Transform.FindDeep(ModelParts.PerfectLayer);
         var cylinder = zone?.SceneObject.GetComponent<CylinderCollider>();
         if (zone is null || cylinder is null) return null;
         return zone.TransformPoint(cylinder.Centre).Y;

@@ -24,12 +24,12 @@ public partial class CirqueInfo
         switch (CurAwardState)
         {
             case AwardState.None:
-                if (Physics.OverlapBox(centre, "Perfect")) CurAwardState = AwardState.Perfect;
-                else if (rim is not null && Physics.OverlapBox(rim, "Perfect")) CurAwardState = AwardState.Unperfect;
+                if (Physics.OverlapBox(centre, ModelParts.PerfectLayer)) CurAwardState = AwardState.Perfect;
+                else if (rim is not null && Physics.OverlapBox(rim, ModelParts.PerfectLayer)) CurAwardState = AwardState.Unperfect;
                 break;
             case AwardState.Perfect:
             case AwardState.Unperfect:
-                if (rim is null || !Physics.OverlapBox(rim, "AddScore")) return;
+                if (rim is null || !Physics.OverlapBox(rim, ModelParts.AddScoreLayer)) return;
                 Score(CurAwardState == AwardState.Perfect);
                 break;
         }
@@ -69,7 +69,7 @@ public partial class CirqueInfo
     {
         if (!IsFall || CurAwardState != AwardState.AddScore || !HasBody) return;
         var rim = _rimMarker;
-        if (rim is null || !Physics.OverlapBox(rim, "Including")) return;
+        if (rim is null || !Physics.OverlapBox(rim, ModelParts.IncludingLayer)) return;
 
         RemoveRigidbodyAndSetPos();
         var player = PlayerControl.Instance!;

@@ -45,7 +45,7 @@ public partial class CirqueInfo : Component
         var body = model.GetComponentInChildren<RigidBody>(includeInactive: true);
         if (body is not null) body.UseGravity = false;
 
-        var cirque = model.Transform.Find("cirque")!.SceneObject;
+        var cirque = model.Transform.Find(ModelParts.Body)!.SceneObject;
         var info = cirque.AddComponent<CirqueInfo>();
         var renderer = cirque.GetComponent<MeshRenderer>();
         if (renderer is not null && player.CurColorMaterial is not null) renderer.Material = player.CurColorMaterial;
@@ -85,9 +85,9 @@ public partial class CirqueInfo : Component
         }
         IsFall = false;
         var ring = SelfTran ?? Transform;
-        Collider = ring.Find("Colliders")?.SceneObject;
-        _centreMarker = ring.Find("PerfactPoint");
-        _rimMarker = ring.Find("GoalPoint");
+        Collider = ring.Find(ModelParts.Colliders)?.SceneObject;
+        _centreMarker = ring.Find(ModelParts.CentreMarker);
+        _rimMarker = ring.Find(ModelParts.RimMarker);
         Collider?.SetActive(false);
         Direction = Util.GetRandom(0, 2);
     }
@@ -160,7 +160,7 @@ public partial class CirqueInfo : Component
             RigidbodyTarget.UseGravity = true;
             RigidbodyTarget.WakeUp();
         }
-        (SelfTran ?? Transform).Find("Dashed")?.SceneObject.SetActive(false);
+        (SelfTran ?? Transform).Find(ModelParts.Guide)?.SceneObject.SetActive(false);
         if (player is null) return;
         CurCoroutine = StartRoutine(player.IsGiftLevel ? GiftLevelDeadline() : FallDeadline());
     }

@@ -75,7 +75,7 @@ public class MapManager : Component
         if (stageCount > 0)
         {
             var stick = ResLoader.LoadAndCreat(cache.ModelData[StageList.Int(levelData.PrefabStick, small)].Prefab!, moveObj.Transform, false);
-            var renderer = stick?.Transform.FindDeep("Stick_Vertical")?.SceneObject.GetComponent<MeshRenderer>();
+            var renderer = stick?.Transform.FindDeep(ModelParts.RecolouredPole)?.SceneObject.GetComponent<MeshRenderer>();
             if (renderer is not null)
             {
                 renderer.Material = isBossStage

@@ -21,7 +21,7 @@ public class MoveAnimationControl : Component
     protected override void OnCreate()
     {
         Instance = this;
-        DownTran = Transform.ChildCount > 0 ? Transform.GetChild(0).FindDeep("CheckPointDown") : null;
+        DownTran = Transform.ChildCount > 0 ? Transform.GetChild(0).FindDeep(ModelParts.StackPoint) : null;
     }
 
     public void Init(int animationType, float speed)
@@ -95,7 +95,7 @@ public class MoveAnimationControl : Component
         if (path is not null) ResLoader.LoadAndCreat(path, Transform, false);
     }
 
-    public void OpenBox() => SceneObject.GetComponentInChildren<Animator>()?.SetTrigger("open");
+    public void OpenBox() => SceneObject.GetComponentInChildren<Animator>()?.SetTrigger(ModelParts.OpenTrigger);
 
     protected override void OnDestroyed()
     {

@@ -123,12 +123,12 @@ public partial class PlayerControl
         {
             SoundManage.GetInstance().PlayerSound(SceneObject, "ring_shine", false, false);
             var ring = CirqueInfoList[AnimationIndex];
-            var ani = ring.IsDestroyed ? null : ring.Transform.FindDeep("RingAni");
+            var ani = ring.IsDestroyed ? null : ring.Transform.FindDeep(ModelParts.WinGlow);
             if (ani is not null)
             {
                 if (AnimationIndex == CirqueInfoList.Count - 1)
                 {
-                    var controller = ResLoader.Load<AnimatorController>("Animation/RingAniOpenBox");
+                    var controller = ResLoader.Load<AnimatorController>(ModelParts.OpenBoxAnimation);
                     var animator = ani.SceneObject.GetComponent<Animator>();
                     if (animator is not null && controller is not null) animator.Controller = controller;
                 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using RingToss.Engine;
 using RingToss.Engine.UI;
 
-/// <summary>The desktop adverts' sprites (drawn by code) and small widget builders.</summary>
+/// <summary>The desktop adverts' colours, sprites (drawn by code) and the pieces every advert shares.</summary>
 internal static class AdArt
 {
     public static readonly Color Ink = Color.FromBytes(34, 38, 58);
@@ -34,36 +34,10 @@ internal static class AdArt
 
     public static Sprite Gradient(params Color[] stops) => SpriteFactory.VerticalGradient(4, 256, stops);
 
-    public static Image Image(Transform parent, string name, Sprite? sprite, Color color, bool sliced = false, bool touches = false)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<LayoutRect>();
-        var image = o.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.Kind = sliced ? ImageKind.Sliced : ImageKind.Simple;
-        image.TakesTouches = touches;
-        return image;
-    }
-
-    public static Text Label(Transform parent, string name, string value, float size, Color color, bool bold = false, TextAlign align = TextAlign.Center)
-    {
-        var o = new SceneObject(name, parent);
-        o.AddComponent<LayoutRect>();
-        var text = o.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Bold = bold;
-        text.Alignment = align;
-        text.Wrap = false;
-        return text;
-    }
-
     /// <summary>White bold text with a dark outline, readable on any advert.</summary>
     public static Text OutlinedLabel(Transform parent, string name, string value, float size)
     {
-        var text = Label(parent, name, value, size, Color.White, bold: true);
+        var text = WidgetKit.Label(parent, name, value, size, Color.White, bold: true);
         var outline = text.SceneObject.AddComponent<OutlineEffect>();
         outline.EffectColor = new Color(0, 0, 0, 0.55f);
         outline.EffectDistance = new Vector2(2, 2);
@@ -72,9 +46,9 @@ internal static class AdArt
 
     public static Button RoundButton(Transform parent, string name, Sprite icon, Color back, float size)
     {
-        var disc = Image(parent, name, Circle, back, touches: true);
+        var disc = WidgetKit.Image(parent, name, Circle, back, touches: true);
         disc.Rect.SetSize(new Vector2(size, size));
-        var glyph = Image(disc.Transform, "Icon", icon, Color.White);
+        var glyph = WidgetKit.Image(disc.Transform, "Icon", icon, Color.White);
         glyph.Rect.Fill(size * 0.28f, size * 0.28f, size * 0.28f, size * 0.28f);
         return disc.SceneObject.AddComponent<Button>();
     }
@@ -82,9 +56,9 @@ internal static class AdArt
     /// <summary>The small "Ad" mark every advert carries.</summary>
     public static Image AdBadge(Transform parent)
     {
-        var badge = Image(parent, "AdBadge", Small, Badge, sliced: true);
+        var badge = WidgetKit.Image(parent, "AdBadge", Small, Badge, sliced: true);
         badge.Rect.SetSize(new Vector2(64, 40));
-        var text = Label(badge.Transform, "Text", "Ad", 26, Ink, bold: true);
+        var text = WidgetKit.Label(badge.Transform, "Text", "Ad", 26, Ink, bold: true);
         text.Rect.Fill();
         return badge;
     }

@@ -22,14 +22,14 @@ public sealed class BannerStrip : Component
 
     internal static BannerStrip Create(Transform parent, DesktopAdSettings settings, Action clicked)
     {
-        var back = AdArt.Image(parent, "Banner", null, Color.FromBytes(250, 250, 253), touches: true);
+        var back = WidgetKit.Image(parent, "Banner", null, Color.FromBytes(250, 250, 253), touches: true);
         back.Rect.Stretch(Vector2.Zero, new Vector2(1, 0));
         back.Rect.SizeDelta = back.Rect.SizeDelta with { Y = Height };
         back.Rect.Pivot = new Vector2(0.5f, 0);
         back.Rect.AnchoredPosition = Vector2.Zero;
         back.SceneObject.AddComponent<Button>().Clicked.Add(clicked);
 
-        var shade = AdArt.Image(back.Transform, "Shade", AdArt.Shade, Color.White);
+        var shade = WidgetKit.Image(back.Transform, "Shade", AdArt.Shade, Color.White);
         shade.Rect.Stretch(new Vector2(0, 1), Vector2.One);
         shade.Rect.SizeDelta = shade.Rect.SizeDelta with { Y = 14 };
         shade.Rect.Pivot = new Vector2(0.5f, 0);
@@ -37,21 +37,21 @@ public sealed class BannerStrip : Component
 
         var strip = back.SceneObject.AddComponent<BannerStrip>();
         strip._settings = settings;
-        strip._icon = AdArt.Image(back.Transform, "Icon", AdArt.Card, Color.White, sliced: true);
+        strip._icon = WidgetKit.Image(back.Transform, "Icon", AdArt.Card, Color.White, sliced: true);
         strip._icon.Rect.Pin(new Vector2(0, 0.5f), new Vector2(118, 118), new Vector2(36, 0), new Vector2(0, 0.5f));
         strip._icon.BorderScale = 0.45f;
-        strip._iconRing = AdArt.Image(strip._icon.Transform, "Ring", AdArt.Ring, Color.White);
+        strip._iconRing = WidgetKit.Image(strip._icon.Transform, "Ring", AdArt.Ring, Color.White);
         strip._iconRing.Rect.Fill(24, 24, 24, 24);
 
-        strip._title = AdArt.Label(back.Transform, "Title", "", 44, AdArt.Ink, bold: true, align: TextAlign.Left);
+        strip._title = WidgetKit.Label(back.Transform, "Title", "", 44, AdArt.Ink, bold: true, align: TextAlign.Left);
         strip._title.Rect.Stretch(Vector2.Zero, Vector2.One, 180, 82, 330, 22);
-        strip._tagline = AdArt.Label(back.Transform, "Tagline", "", 32, AdArt.Muted, align: TextAlign.Left);
+        strip._tagline = WidgetKit.Label(back.Transform, "Tagline", "", 32, AdArt.Muted, align: TextAlign.Left);
         strip._tagline.Rect.Stretch(Vector2.Zero, Vector2.One, 180, 26, 330, 92);
 
-        strip._button = AdArt.Image(back.Transform, "Action", AdArt.Pill, Color.White, sliced: true);
+        strip._button = WidgetKit.Image(back.Transform, "Action", AdArt.Pill, Color.White, sliced: true);
         strip._button.Rect.Pin(new Vector2(1, 0.5f), new Vector2(250, 96), new Vector2(-36, 0), new Vector2(1, 0.5f));
         strip._button.BorderScale = 0.9f;
-        strip._buttonText = AdArt.Label(strip._button.Transform, "Text", "", 38, Color.White, bold: true);
+        strip._buttonText = WidgetKit.Label(strip._button.Transform, "Text", "", 38, Color.White, bold: true);
         strip._buttonText.Rect.Fill();
 
         var badge = AdArt.AdBadge(back.Transform);

@@ -24,11 +24,11 @@ public sealed class InterstitialOverlay : Component
 
     internal static InterstitialOverlay Create(Transform parent)
     {
-        var back = AdArt.Image(parent, "Interstitial", null, new Color(0.07f, 0.08f, 0.12f, 0.97f), touches: true);
+        var back = WidgetKit.Image(parent, "Interstitial", null, new Color(0.07f, 0.08f, 0.12f, 0.97f), touches: true);
         back.Rect.Fill();
         var o = back.SceneObject.AddComponent<InterstitialOverlay>();
 
-        o._card = AdArt.Image(back.Transform, "Card", null, Color.White, sliced: true);
+        o._card = WidgetKit.Image(back.Transform, "Card", null, Color.White, sliced: true);
         o._card.Rect.Fill(70, 230, 70, 250);
 
         var art = new SceneObject("Art", o._card.Transform).AddComponent<LayoutRect>();
@@ -40,14 +40,14 @@ public sealed class InterstitialOverlay : Component
         for (var i = 0; i < spots.Length; i++)
         {
             var (x, y, size, alpha) = spots[i];
-            var bubble = AdArt.Image(art.Transform, "Bubble" + i, i == 1 ? AdArt.Ring : AdArt.Circle, new Color(1, 1, 1, alpha));
+            var bubble = WidgetKit.Image(art.Transform, "Bubble" + i, i == 1 ? AdArt.Ring : AdArt.Circle, new Color(1, 1, 1, alpha));
             bubble.Rect.Pin(new Vector2(0.5f), new Vector2(size, size), new Vector2(x, y));
             o._bubbles.Add((bubble, new Vector2(x, y), i * 1.3f));
         }
 
         o._title = AdArt.OutlinedLabel(o._card.Transform, "Title", "", 92);
         o._title.Rect.Pin(new Vector2(0.5f, 1), new Vector2(900, 120), new Vector2(0, -120), new Vector2(0.5f, 1));
-        o._tagline = AdArt.Label(o._card.Transform, "Tagline", "", 46, new Color(1, 1, 1, 0.95f));
+        o._tagline = WidgetKit.Label(o._card.Transform, "Tagline", "", 46, new Color(1, 1, 1, 0.95f));
         o._tagline.Rect.Pin(new Vector2(0.5f, 1), new Vector2(900, 60), new Vector2(0, -250), new Vector2(0.5f, 1));
         o._tagline.SceneObject.AddComponent<ShadowEffect>().EffectColor = new Color(0, 0, 0, 0.3f);
 
@@ -55,13 +55,13 @@ public sealed class InterstitialOverlay : Component
         stars.Pin(new Vector2(0.5f, 0), new Vector2(520, 64), new Vector2(0, 430), new Vector2(0.5f));
         for (var i = 0; i < 5; i++)
         {
-            var star = AdArt.Image(stars.Transform, "Star" + i, AdArt.Star, AdArt.Badge);
+            var star = WidgetKit.Image(stars.Transform, "Star" + i, AdArt.Star, AdArt.Badge);
             star.Rect.Pin(new Vector2(0, 0.5f), new Vector2(60, 60), new Vector2(i * 68, 0), new Vector2(0, 0.5f));
         }
         var rating = AdArt.OutlinedLabel(stars.Transform, "Rating", "4.8", 46);
         rating.Rect.Pin(new Vector2(1, 0.5f), new Vector2(150, 64), Vector2.Zero, new Vector2(1, 0.5f));
 
-        o._action = AdArt.Image(o._card.Transform, "Action", AdArt.Pill, Color.White, sliced: true, touches: true);
+        o._action = WidgetKit.Image(o._card.Transform, "Action", AdArt.Pill, Color.White, sliced: true, touches: true);
         o._action.Rect.Pin(new Vector2(0.5f, 0), new Vector2(620, 150), new Vector2(0, 200), new Vector2(0.5f));
         o._action.BorderScale = 1.5f;
         o._actionText = AdArt.OutlinedLabel(o._action.Transform, "Text", "", 58);
@@ -75,7 +75,7 @@ public sealed class InterstitialOverlay : Component
         o.CloseButton = AdArt.RoundButton(back.Transform, "Close", AdArt.Cross, new Color(0.1f, 0.11f, 0.16f, 0.9f), 96);
         o.CloseButton.GetComponent<LayoutRect>()!.Pin(Vector2.One, new Vector2(96, 96), new Vector2(-48, -100), Vector2.One);
         o.CloseButton.Clicked.Add(o.Close);
-        o._closesIn = AdArt.Label(back.Transform, "ClosesIn", "", 36, new Color(1, 1, 1, 0.85f), align: TextAlign.Right);
+        o._closesIn = WidgetKit.Label(back.Transform, "ClosesIn", "", 36, new Color(1, 1, 1, 0.85f), align: TextAlign.Right);
         o._closesIn.Rect.Pin(Vector2.One, new Vector2(400, 96), new Vector2(-166, -100), Vector2.One);
 
         back.SceneObject.SetActive(false);

@@ -32,22 +32,22 @@ public sealed class RewardedVideoOverlay : Component
 
     internal static RewardedVideoOverlay Create(Transform parent)
     {
-        var back = AdArt.Image(parent, "RewardedVideo", null, Color.Black, touches: true);
+        var back = WidgetKit.Image(parent, "RewardedVideo", null, Color.Black, touches: true);
         back.Rect.Fill();
         var o = back.SceneObject.AddComponent<RewardedVideoOverlay>();
 
-        o._sky = AdArt.Image(back.Transform, "Video", null, Color.White);
+        o._sky = WidgetKit.Image(back.Transform, "Video", null, Color.White);
         o._sky.Rect.Fill();
 
         var stage = o._stage = new SceneObject("Stage", o._sky.Transform).AddComponent<LayoutRect>();
         stage.Stretch(new Vector2(0, 0.3f), new Vector2(1, 0.72f));
-        var pole = AdArt.Image(stage.Transform, "Pole", AdArt.Small, new Color(1, 1, 1, 0.85f), sliced: true);
+        var pole = WidgetKit.Image(stage.Transform, "Pole", AdArt.Small, new Color(1, 1, 1, 0.85f), sliced: true);
         pole.Rect.Pin(new Vector2(0.5f, 0), new Vector2(40, 520), new Vector2(0, 40), new Vector2(0.5f, 0));
-        var plinth = AdArt.Image(stage.Transform, "Plinth", AdArt.Pill, new Color(1, 1, 1, 0.55f), sliced: true);
+        var plinth = WidgetKit.Image(stage.Transform, "Plinth", AdArt.Pill, new Color(1, 1, 1, 0.55f), sliced: true);
         plinth.Rect.Pin(new Vector2(0.5f, 0), new Vector2(360, 60), new Vector2(0, 10), new Vector2(0.5f, 0));
         for (var i = 0; i < 4; i++)
         {
-            var ring = AdArt.Image(stage.Transform, "Ring" + i, AdArt.Ring, Color.White);
+            var ring = WidgetKit.Image(stage.Transform, "Ring" + i, AdArt.Ring, Color.White);
             ring.Rect.Pin(new Vector2(0.5f, 0), new Vector2(220, 110), Vector2.Zero, new Vector2(0.5f));
             o._rings.Add(ring);
         }
@@ -58,39 +58,39 @@ public sealed class RewardedVideoOverlay : Component
         o._tagline.Bold = false;
         o._tagline.Rect.Pin(new Vector2(0.5f, 1), new Vector2(1000, 64), new Vector2(0, -390), new Vector2(0.5f, 1));
 
-        o._action = AdArt.Image(o._sky.Transform, "Action", AdArt.Pill, Color.White, sliced: true);
+        o._action = WidgetKit.Image(o._sky.Transform, "Action", AdArt.Pill, Color.White, sliced: true);
         o._action.Rect.Pin(new Vector2(0.5f, 0), new Vector2(600, 140), new Vector2(0, 190), new Vector2(0.5f));
         o._action.BorderScale = 1.45f;
         o._actionText = AdArt.OutlinedLabel(o._action.Transform, "Text", "", 56);
         o._actionText.Rect.Fill();
 
-        var bar = AdArt.Image(back.Transform, "ProgressBack", null, new Color(1, 1, 1, 0.3f));
+        var bar = WidgetKit.Image(back.Transform, "ProgressBack", null, new Color(1, 1, 1, 0.3f));
         bar.Rect.Stretch(Vector2.Zero, new Vector2(1, 0));
         bar.Rect.SizeDelta = bar.Rect.SizeDelta with { Y = 14 };
         bar.Rect.Pivot = new Vector2(0.5f, 0);
         bar.Rect.AnchoredPosition = Vector2.Zero;
-        o._progress = AdArt.Image(bar.Transform, "Progress", null, Color.White);
+        o._progress = WidgetKit.Image(bar.Transform, "Progress", null, Color.White);
         o._progress.Rect.Fill();
         o._progress.Fill = FillMethod.Horizontal;
 
-        var disc = AdArt.Image(back.Transform, "Countdown", AdArt.Circle, new Color(0, 0, 0, 0.5f));
+        var disc = WidgetKit.Image(back.Transform, "Countdown", AdArt.Circle, new Color(0, 0, 0, 0.5f));
         disc.Rect.Pin(Vector2.One, new Vector2(110, 110), new Vector2(-44, -90), Vector2.One);
-        o._count = AdArt.Label(disc.Transform, "Seconds", "", 54, Color.White, bold: true);
+        o._count = WidgetKit.Label(disc.Transform, "Seconds", "", 54, Color.White, bold: true);
         o._count.Rect.Fill();
-        o._countCheck = AdArt.Image(disc.Transform, "Check", AdArt.Check, Color.FromBytes(120, 230, 140));
+        o._countCheck = WidgetKit.Image(disc.Transform, "Check", AdArt.Check, Color.FromBytes(120, 230, 140));
         o._countCheck.Rect.Fill(24, 24, 24, 24);
         o._countLabel = AdArt.OutlinedLabel(back.Transform, "RewardIn", "", 38);
         o._countLabel.Bold = false;
         o._countLabel.Alignment = TextAlign.Right;
         o._countLabel.Rect.Pin(Vector2.One, new Vector2(500, 110), new Vector2(-176, -90), Vector2.One);
 
-        o._endCard = AdArt.Image(back.Transform, "EndCard", AdArt.Card, Color.White, sliced: true);
+        o._endCard = WidgetKit.Image(back.Transform, "EndCard", AdArt.Card, Color.White, sliced: true);
         o._endCard.Rect.Pin(new Vector2(0.5f), new Vector2(820, 560), new Vector2(0, 40));
-        var star = AdArt.Image(o._endCard.Transform, "Star", AdArt.Star, AdArt.Badge);
+        var star = WidgetKit.Image(o._endCard.Transform, "Star", AdArt.Star, AdArt.Badge);
         star.Rect.Pin(new Vector2(0.5f, 1), new Vector2(170, 170), new Vector2(0, -50), new Vector2(0.5f, 1));
-        var earned = AdArt.Label(o._endCard.Transform, "Earned", "Reward earned!", 72, AdArt.Ink, bold: true);
+        var earned = WidgetKit.Label(o._endCard.Transform, "Earned", "Reward earned!", 72, AdArt.Ink, bold: true);
         earned.Rect.Pin(new Vector2(0.5f, 1), new Vector2(760, 100), new Vector2(0, -250), new Vector2(0.5f, 1));
-        var hint = AdArt.Label(o._endCard.Transform, "Hint", "Close the video to collect it", 40, AdArt.Muted);
+        var hint = WidgetKit.Label(o._endCard.Transform, "Hint", "Close the video to collect it", 40, AdArt.Muted);
         hint.Rect.Pin(new Vector2(0.5f, 1), new Vector2(760, 60), new Vector2(0, -370), new Vector2(0.5f, 1));
 
         o.CloseButton = AdArt.RoundButton(back.Transform, "Close", AdArt.Cross, new Color(0, 0, 0, 0.45f), 96);
