@@ -10,6 +10,9 @@ public static class Looks
     public static readonly (int R, int G, int B) Go = (72, 196, 110);
     public static readonly (int R, int G, int B) BossRed = (214, 40, 72);
     public static readonly (int R, int G, int B) SwitchBlue = (92, 148, 255);
+    /// <summary>The daily challenge button (as drawn, its sprite shaded) while today's run is open; grey once it is played.</summary>
+    public static readonly (int R, int G, int B) DailyOpen = (240, 144, 49);
+    public static readonly (int R, int G, int B) DailyDone = (122, 132, 150);
 
     /// <summary>The panels' cards are an off-white; a pastel sky can come close, so cards are also told by the dim.</summary>
     public static readonly (int R, int G, int B) CardColour = (246, 246, 248);

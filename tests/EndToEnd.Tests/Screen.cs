@@ -58,6 +58,8 @@ public static class Widgets
     public static readonly UiPoint CurrentLevelBadge = new(0.5f, 1, -360, -34 - 62);
     /// <summary>The start overlay's tip on its dark pill (880x132).</summary>
     public static readonly UiPoint StartTip = new(0.5f, 0.5f, 0, -380);
+    /// <summary>The start overlay's daily challenge button (560x140).</summary>
+    public static readonly UiPoint DailyButton = new(0.5f, 0.5f, 0, -540);
     /// <summary>Somewhere on the field, clear of every widget: a tap here drops the ring.</summary>
     public static readonly UiPoint Field = new(0.5f, 0.5f, 0, 200);
     /// <summary>The boss banner's band (full width, 330 tall).</summary>

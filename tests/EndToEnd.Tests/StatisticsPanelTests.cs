@@ -17,8 +17,11 @@ public sealed class StatisticsPanelTests(Xvfb x)
             ["Statistics"] = new JsonObject
             {
                 ["RingsThrown"] = 1234, ["RingsLanded"] = 1020, ["Perfects"] = 388, ["BestCombo"] = 9,
-                ["StagesCleared"] = 41, ["BossesCleared"] = 11, ["SecondsPlayed"] = 4000, ["FromANewerBuild"] = 5,
+                ["StagesCleared"] = 41, ["BossesCleared"] = 11, ["SecondsPlayed"] = 4000, ["DailyStreak"] = 4, ["BestDailyStreak"] = 9,
+                ["FromANewerBuild"] = 5,
             },
+            // Yesterday's daily challenge (UTC) keeps the streak alive today.
+            ["DailyChallenge"] = new JsonObject { ["Day"] = DateTime.UtcNow.AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) },
         });
         var config = Path.Combine(home, "config", "RingToss");
         Directory.CreateDirectory(config);
@@ -51,5 +54,6 @@ public sealed class StatisticsPanelTests(Xvfb x)
         var saved = GameData.ReadArchive(home)!;
         Assert.Equal(1234, (int)saved["Statistics"]!["RingsThrown"]!);
         Assert.Equal(5, (int)saved["Statistics"]!["FromANewerBuild"]!);
+        Assert.Equal((4, 9), ((int)saved["Statistics"]!["DailyStreak"]!, (int)saved["Statistics"]!["BestDailyStreak"]!));
     }
 }

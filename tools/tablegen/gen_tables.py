@@ -207,6 +207,15 @@ TIPS = [
     (769, "{0} min {1} s", "{0} 分 {1} 秒", "{0} 分 {1} 秒"),
     (770, "Done", "完成", "完成"),
     (771, "Stats", "统计", "統計"),
+    # The daily challenge: its button on the start overlay, its card, its row in the statistics.
+    (780, "Daily challenge", "每日挑战", "每日挑戰"),
+    (781, "Streak: {0} days in a row", "连续 {0} 天", "連續 {0} 天"),
+    (782, "A new level every day", "每天一个新关卡", "每天一個新關卡"),
+    (783, "Today: {0} · new one tomorrow", "今日得分：{0} · 明天再来", "今日得分：{0} · 明天再來"),
+    (784, "Daily challenge done!", "每日挑战完成！", "每日挑戰完成！"),
+    (785, "Done", "完成", "完成"),
+    (786, "Daily streak", "每日连续", "每日連續"),
+    (787, "{0} (best {1})", "{0}（最佳 {1}）", "{0}（最佳 {1}）"),
 ]
 GIFT_TIP_BASE = 100
 

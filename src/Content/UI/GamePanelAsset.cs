@@ -111,7 +111,24 @@ internal static class GamePanelAsset
         var back = WidgetKit.Picture(start.GetComponent<LayoutRect>()!, "TipBack", PanelSprites.Pill, WidgetKit.Centre, new Vector2(880, 132), new Vector2(0, -380),
             WidgetKit.Ink.WithAlpha(0.38f), sliced: true);
         var tip = WidgetKit.Title(back, "m_startGameTips", "", 60, WidgetKit.Centre, new Vector2(820, 110), Vector2.Zero, outline: 4);
+        BuildDailyButton(panel, start.GetComponent<LayoutRect>()!);
         return tip;
+    }
+
+    // Under the start tip, just above the bottom corners' buttons and between them: a star and two lines.
+    private static void BuildDailyButton(UI_GamePanel panel, LayoutRect start)
+    {
+        var (button, image, _) = WidgetKit.Button(start, "DailyBtn", Color.FromBytes(255, 153, 51), WidgetKit.Centre, new Vector2(560, 140), new Vector2(0, -540));
+        var star = WidgetKit.Picture(image, "Star", PanelSprites.Star, new Vector2(0, 0.5f), new Vector2(100, 100), new Vector2(28, 3));
+        star.AddComponent<Pulse>().Amount = 0.06f;
+        var title = WidgetKit.Title(image, "Title", "", 48, new Vector2(0, 0.5f), new Vector2(404, 64), new Vector2(136, 24), outline: 4);
+        title.MinSize = 28;
+        var line = WidgetKit.Title(image, "Line", "", 34, new Vector2(0, 0.5f), new Vector2(404, 50), new Vector2(136, -30), outline: 3);
+        line.MinSize = 20;
+        panel.DailyBtn = button;
+        panel.DailyBack = image;
+        panel.DailyTitle = title;
+        panel.DailyLine = line;
     }
 
     private static void BuildSideMenu(UI_GamePanel panel)

@@ -159,6 +159,9 @@ public class PlatformServices
         else FullscreenRequested(on);
     }
 
+    /// <summary>The wall clock: the date and time now. Replaceable, so a test can live on any day.</summary>
+    public Func<DateTimeOffset> UtcNow { get; set; } = () => DateTimeOffset.UtcNow;
+
     /// <summary>Read-only packaged files, next to the executable.</summary>
     public string StreamingAssetsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
     /// <summary>The application's own folder.</summary>

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
 
 namespace RingToss.Game.Tests.Data;
 
@@ -77,5 +79,74 @@ public sealed class ArchiveCompatibilityTests
         Assert.Equal(7, info.CurLevel);
         Assert.NotNull(info.Statistics);
         Assert.Equal(0, info.Statistics.BestCombo);
+    }
+
+    [Fact]
+    public void The_daily_challenge_survives_old_to_new_to_old()
+    {
+        using var data = new DataHost();
+        // Old -> new: an archive from before the daily challenge reads as never played, no streak.
+        var info = LoadArchive(data, OlderArchive);
+        Assert.Null(info.DailyChallenge.Day);
+        Assert.Equal((0, 0), (info.Statistics.DailyStreak, info.DailyChallenge.BestScore));
+        info.DailyChallenge.Begin(new DateOnly(2026, 12, 26), info.Statistics);
+        info.DailyChallenge.NoteScore(new DateOnly(2026, 12, 26), 1234);
+        GameAccountCahche.GetInstance().Save();
+        var saved = File.ReadAllText(data.ArchivePath);
+        Assert.StartsWith(OlderArchive[..^1] + ""","Statistics":{""", saved);
+        Assert.EndsWith(""","DailyStreak":1,"BestDailyStreak":1},"DailyChallenge":{"Day":"2026-12-26","Score":1234,"BestScore":1234}}""", saved);
+
+        // New -> old: the build before reads it with the daily members as ones it does not know, and writes them back.
+        var older = JsonHelper.DeserializeObject<BuildBeforeTheDailyChallenge>(saved)!;
+        Assert.Equal(7, older.CurLevel);
+        older.BestScore = 999;
+        var written = JsonHelper.SerializeObject(older);
+        var before = JsonNode.Parse(saved)!.AsObject();
+        var after = JsonNode.Parse(written)!.AsObject();
+        Assert.True(JsonNode.DeepEquals(before["DailyChallenge"], after["DailyChallenge"]));
+        Assert.True(JsonNode.DeepEquals(before["Statistics"], after["Statistics"]));
+
+        // And back here: the record is the one this build wrote.
+        GameAccountCahche.GetInstance().SceneObject.Destroy();
+        data.Host.Step();
+        var again = LoadArchive(data, written);
+        Assert.Equal(("2026-12-26", 1234, 1234, 1, 1, 999),
+            (again.DailyChallenge.Day, again.DailyChallenge.Score, again.DailyChallenge.BestScore, again.Statistics.DailyStreak,
+                again.Statistics.BestDailyStreak, again.BestScore));
+    }
+
+    // The archive as the build before the daily challenge knew it: what it does not know it keeps aside.
+    private sealed class BuildBeforeTheDailyChallenge
+    {
+        [JsonPropertyOrder(0)] public bool IsShowADS { get; set; }
+        [JsonPropertyOrder(1)] public bool IsOpenSound { get; set; }
+        [JsonPropertyOrder(2)] public bool IsOpenMusic { get; set; }
+        [JsonPropertyOrder(3)] public bool isShowADS { get; set; }
+        [JsonPropertyOrder(4)] public bool IsOpenShake { get; set; }
+        [JsonPropertyOrder(5)] public int width { get; set; }
+        [JsonPropertyOrder(6)] public int height { get; set; }
+        [JsonPropertyOrder(7)] public int CurLevel { get; set; }
+        [JsonPropertyOrder(8)] public int SmallLevel { get; set; }
+        [JsonPropertyOrder(9)] public int BestScore { get; set; }
+        [JsonPropertyOrder(10)] public int GotNum { get; set; }
+        [JsonPropertyOrder(11)] public int CurGiftHintIndex { get; set; }
+        [JsonPropertyOrder(12)] public bool IsShowHint { get; set; }
+        [JsonPropertyOrder(13)] public List<bool> CurLevelPassStateList { get; set; } = new();
+        [JsonPropertyOrder(14)] public List<int> OpenLevel { get; set; } = new();
+        [JsonPropertyOrder(15)] public List<UnlockGiftInfo> GiftList { get; set; } = new();
+        [JsonPropertyOrder(16)] public StatisticsBeforeTheStreak Statistics { get; set; } = new();
+        [JsonExtensionData] public Dictionary<string, JsonElement>? NewerMembers { get; set; }
+    }
+
+    private sealed class StatisticsBeforeTheStreak
+    {
+        [JsonPropertyOrder(0)] public int RingsThrown { get; set; }
+        [JsonPropertyOrder(1)] public int RingsLanded { get; set; }
+        [JsonPropertyOrder(2)] public int Perfects { get; set; }
+        [JsonPropertyOrder(3)] public int BestCombo { get; set; }
+        [JsonPropertyOrder(4)] public int StagesCleared { get; set; }
+        [JsonPropertyOrder(5)] public int BossesCleared { get; set; }
+        [JsonPropertyOrder(6)] public double SecondsPlayed { get; set; }
+        [JsonExtensionData] public Dictionary<string, JsonElement>? NewerMembers { get; set; }
     }
 }

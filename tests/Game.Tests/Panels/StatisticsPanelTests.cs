@@ -16,7 +16,17 @@ public sealed class StatisticsPanelTests
         a.Statistics.StagesCleared = 41;
         a.Statistics.BossesCleared = 11;
         a.Statistics.SecondsPlayed = 754.9;
+        // Yesterday's daily challenge was the fourth day running; the best run of days was eight.
+        a.Statistics.DailyStreak = 4;
+        a.Statistics.BestDailyStreak = 8;
+        a.DailyChallenge.Day = "2026-12-25";
     }
+
+    private static Action<PlatformServices> On(string language) => p =>
+    {
+        p.Settings.Language = language;
+        p.UtcNow = () => new DateTimeOffset(2026, 12, 26, 9, 0, 0, TimeSpan.Zero);
+    };
 
     private static UI_StatisticsPanel Open(GameSession game)
     {
@@ -31,13 +41,13 @@ public sealed class StatisticsPanelTests
     [Fact]
     public void The_side_menu_opens_it_with_the_stored_numbers_and_Done_closes_it()
     {
-        using var game = new GameSession(savedArchive: SetNumbers, preparePlatform: p => p.Settings.Language = "English");
+        using var game = new GameSession(savedArchive: SetNumbers, preparePlatform: On("English"));
         var panel = Open(game);
 
         Assert.Equal("Statistics", panel.Title.Value);
-        Assert.Equal(["Rings thrown", "Rings landed", "Perfect rate", "Best combo", "Stages cleared", "Bosses beaten", "Time played"],
+        Assert.Equal(["Rings thrown", "Rings landed", "Perfect rate", "Best combo", "Stages cleared", "Bosses beaten", "Time played", "Daily streak"],
             panel.Names.Select(t => t.Value));
-        Assert.Equal(["1,234", "1,000", "38 %", "9", "41", "11", "12 min 34 s"], panel.Values.Select(t => t.Value));
+        Assert.Equal(["1,234", "1,000", "38 %", "9", "41", "11", "12 min 34 s", "4 (best 8)"], panel.Values.Select(t => t.Value));
         Assert.True(FieldCover.IsCovered(game.World));   // a tap on it drops no ring
 
         game.TapWidget(panel.DoneBtn);
@@ -48,10 +58,11 @@ public sealed class StatisticsPanelTests
     [Fact]
     public void Escape_closes_it_and_the_keyboard_reaches_Done_and_the_texts_follow_the_language()
     {
-        using var game = new GameSession(savedArchive: SetNumbers, preparePlatform: p => p.Settings.Language = "ChineseSimplified");
+        using var game = new GameSession(savedArchive: SetNumbers, preparePlatform: On("ChineseSimplified"));
         var panel = Open(game);
         Assert.Equal("统计", panel.Title.Value);
         Assert.Equal("12 分 34 秒", panel.Values[6].Value);
+        Assert.Equal("4（最佳 8）", panel.Values[7].Value);
         DesktopPreferences.SetLanguage(game.World, "ChineseTraditional");
         game.Host.Step();
         Assert.Equal("統計", panel.Title.Value);

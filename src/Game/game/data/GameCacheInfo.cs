@@ -25,6 +25,7 @@ public class GameCacheInfo : IJsonOnDeserialized
     [JsonPropertyOrder(15)] public List<UnlockGiftInfo> GiftList;
     // Added after the rest, so an older archive reads (all zeros) and the members before it keep their form.
     [JsonPropertyOrder(16)] public PlayerStatistics Statistics;
+    [JsonPropertyOrder(17)] public DailyChallengeInfo DailyChallenge;
 
     /// <summary>Members a newer build wrote that this one does not know: read, kept and written back as they were.</summary>
     [JsonExtensionData] public Dictionary<string, JsonElement>? NewerMembers;
@@ -44,6 +45,7 @@ public class GameCacheInfo : IJsonOnDeserialized
         OpenLevel = new List<int>();
         GiftList = new List<UnlockGiftInfo>();
         Statistics = new PlayerStatistics();
+        DailyChallenge = new DailyChallengeInfo();
     }
 
     /// <summary>Ads are shown. Turning them off tells the ad adapters to hide what they show.</summary>
@@ -79,5 +81,6 @@ public class GameCacheInfo : IJsonOnDeserialized
         GiftList ??= new List<UnlockGiftInfo>();
         GiftList.RemoveAll(g => g is null);
         Statistics ??= new PlayerStatistics();
+        DailyChallenge ??= new DailyChallengeInfo();
     }
 }

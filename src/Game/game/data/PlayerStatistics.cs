@@ -16,6 +16,9 @@ public class PlayerStatistics
     [JsonPropertyOrder(5)] public int BossesCleared;
     /// <summary>Seconds on the field while it is played (not paused, no card over it).</summary>
     [JsonPropertyOrder(6)] public double SecondsPlayed;
+    /// <summary>Days in a row with a daily challenge played, up to today or yesterday; 0 once a day is missed.</summary>
+    [JsonPropertyOrder(7)] public int DailyStreak;
+    [JsonPropertyOrder(8)] public int BestDailyStreak;
 
     [JsonExtensionData] public Dictionary<string, JsonElement>? NewerMembers;
 

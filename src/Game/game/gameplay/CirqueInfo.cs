@@ -29,6 +29,9 @@ public partial class CirqueInfo : Component
     // The stage's swing speed (none: the ring hangs still), read once; the boss's extra per scored ring stays live.
     private float? _stageSwingSpeed;
 
+    /// <summary>The swing speed this ring took from its stage.</summary>
+    internal float? StageSwingSpeed => _stageSwingSpeed;
+
     /// <summary>The body's drag once it falls; a waiting ring has none, so it keeps its swing speed for the whole leg.</summary>
     public float FlightDamping { get; private set; }
 
@@ -51,11 +54,10 @@ public partial class CirqueInfo : Component
         if (renderer is not null && player.CurColorMaterial is not null) renderer.Material = player.CurColorMaterial;
         info.CurCircleNumData = player.CurCircleNumData;
 
-        var archive = GameAccountCahche.GetInstance().GameCacheInfo;
         float height;
         if (player.IsGiftLevel) height = player.CurGiftLevelData!.CircleHeight;
         else if (string.IsNullOrEmpty(player.CurLevelData!.Height)) height = model.Transform.Position.Y;
-        else height = StageList.Float(player.CurLevelData.Height, archive.SmallLevel);
+        else height = StageList.Float(player.CurLevelData.Height, MapManager.PlayedStage);
         var p = model.Transform.Position;
         model.Transform.Position = new Vector3(p.X, height, p.Z);
 
@@ -75,7 +77,7 @@ public partial class CirqueInfo : Component
         var speeds = player.CurLevelData?.CircleSpeed;
         _stageSwingSpeed = player.IsGiftLevel || string.IsNullOrEmpty(speeds)
             ? null
-            : StageList.Float(speeds, GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel);
+            : StageList.Float(speeds, MapManager.PlayedStage);
         RigidbodyTarget = body;
         SelfTran = body?.Transform;
         if (body is not null)

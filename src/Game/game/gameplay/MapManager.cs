@@ -11,12 +11,67 @@ public class MapManager : Component
 
     public SceneObject? MapObj;
 
+    /// <summary>The daily challenge being played, or none: the player's own level is played.</summary>
+    public DailyRun? Daily { get; private set; }
+
+    /// <summary>Today, as the daily challenge counts days: the UTC date.</summary>
+    public DateOnly Today => DailyChallengeInfo.DayOf(World.Platform.UtcNow());
+
+    /// <summary>The level being played: the daily challenge's, or the archive's current level.</summary>
+    public static LevelData PlayedLevel =>
+        Instance?.Daily?.Level ?? GameCache.GetInstance().LevelData[GameAccountCahche.GetInstance().GameCacheInfo.CurLevel];
+
+    /// <summary>The stage being played (0-based): the daily challenge's, or the archive's.</summary>
+    public static int PlayedStage => Instance?.Daily?.Stage ?? GameAccountCahche.GetInstance().GameCacheInfo.SmallLevel;
+
+    public static bool IsDaily => Instance?.Daily is not null;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnFirstFrame()
     {
         SoundManage.GetInstance().PlayMusic("ring_bg");
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
+        info.DailyChallenge.Refresh(Today, info.Statistics);
+        CreateMap(!info.OpenLevel.Contains(info.CurLevel));
+    }
+
+    /// <summary>
+    /// Starts today's daily challenge on its first stage, when today's run is still to play. The day is taken at
+    /// once: one scored run a day.
+    /// </summary>
+    public bool StartDaily()
+    {
+        if (Daily is not null) return false;
+        var info = GameAccountCahche.GetInstance().GameCacheInfo;
+        var today = Today;
+        var bestBefore = info.DailyChallenge.BestScore;
+        if (!info.DailyChallenge.Begin(today, info.Statistics)) return false;
+        var player = GetComponent<PlayerControl>();
+        Daily = new DailyRun(today, DailyLevel.Generate(today), bestBefore, player?.CurScore ?? 0);
+        if (player is not null)
+        {
+            player.CurScore = 0;
+            player.newPlay = false;
+        }
+        D.Log($"Daily challenge {info.DailyChallenge.Day}: streak {info.Statistics.DailyStreak}");
+        CreateMap(false);
+        return true;
+    }
+
+    /// <summary>Ends the daily run (its score is kept) and builds the player's own field again.</summary>
+    public void EndDaily()
+    {
+        if (Daily is not { } run) return;
+        var info = GameAccountCahche.GetInstance().GameCacheInfo;
+        var player = GetComponent<PlayerControl>();
+        if (player is not null)
+        {
+            info.DailyChallenge.NoteScore(run.Day, player.CurScore);
+            player.CurScore = run.ScoreAside;
+            player.newPlay = false;
+        }
+        Daily = null;
         CreateMap(!info.OpenLevel.Contains(info.CurLevel));
     }
 
@@ -29,7 +84,9 @@ public class MapManager : Component
     {
         var cache = GameCache.GetInstance();
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
-        var small = info.SmallLevel;
+        var small = PlayedStage;
+        // A daily challenge has no gift level.
+        if (Daily is not null) isGift = false;
 
         MsgMgr.SendMessage(UIEventID.ChangeExpColor, new List<object>());
 
@@ -38,12 +95,12 @@ public class MapManager : Component
         RemoveOld("MoveObj");
         var moveObj = new SceneObject("MoveObj", MapObj.Transform);
 
-        var levelData = cache.LevelData[info.CurLevel];
+        var levelData = PlayedLevel;
         var themeCount = cache.ColorData.Count;
         var sky = ResLoader.Load<Material>(cache.ColorData[Util.GetRandom(1, themeCount + 1)].ColorSky!);
         RenderEnvironment.Of(World).Sky = sky;
 
-        if (info.CurLevelPassStateList.Count == 0)
+        if (Daily is null && info.CurLevelPassStateList.Count == 0)
         {
             info.CurLevelPassStateList.Add(false);
             for (var i = 0; i < StageList.Count(levelData.PrefabStick); i++) info.CurLevelPassStateList.Add(false);

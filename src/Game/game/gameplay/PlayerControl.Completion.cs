@@ -22,6 +22,7 @@ public partial class PlayerControl
         ComboNum += 1;
         Statistics.NoteCombo(ComboNum);
         CurScore += ComboNum * points;
+        if (MapManager.Instance?.Daily is { } daily) GameAccountCahche.GetInstance().GameCacheInfo.DailyChallenge.NoteScore(daily.Day, CurScore);
         ComboTimer = 0;
         PopUpMgr.CreateCombo(string.Format(SystemLanguageUtils.getInstance().GetDescribe(31), ComboNum), UILevel.PopUI);
     }
@@ -55,6 +56,9 @@ public partial class PlayerControl
 
         var info = GameAccountCahche.GetInstance().GameCacheInfo;
         var cache = GameCache.GetInstance();
+        // The daily run's score is noted as it rises (here with the left-over bonus): a quit keeps it.
+        var daily = MapManager.Instance?.Daily;
+        if (daily is not null) info.DailyChallenge.NoteScore(daily.Day, CurScore);
         if (IsGiftLevel)
         {
             if (!info.CurLevelPassStateList[0])
@@ -72,8 +76,9 @@ public partial class PlayerControl
             return IsOver;
         }
 
-        var small = info.SmallLevel;
-        if (!info.CurLevelPassStateList[small + 1])
+        var small = MapManager.PlayedStage;
+        // A daily challenge's stages credit no gifts: the player's own progress stays as it was.
+        if (daily is null && !info.CurLevelPassStateList[small + 1])
         {
             info.CurLevelPassStateList[small + 1] = true;
             info.GotNum += 1;
@@ -92,7 +97,7 @@ public partial class PlayerControl
                 Statistics.BossesCleared++;
                 SoundManage.GetInstance().PlayerSound(SceneObject, "ring_bossclear", false, false);
                 SendGameUI(true);
-                info.SmallLevel = 0;
+                if (daily is null) info.SmallLevel = 0;
                 newPlay = false;
             }
         }

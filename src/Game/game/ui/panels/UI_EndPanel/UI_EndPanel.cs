@@ -57,9 +57,13 @@ public class UI_EndPanel : UIPanel, IPrimaryAction
 
         var archive = Archive;
         var player = PlayerControl.Instance;
-        if (player is not null && player.CurScore > archive.BestScore) archive.BestScore = player.CurScore;
-
-        BestNum.Value = archive.BestScore.ToString(CultureInfo.InvariantCulture);
+        // In a daily challenge the best shown is the daily best (its score is noted as it rises); Best stays the player's own.
+        if (MapManager.IsDaily) BestNum.Value = archive.DailyChallenge.BestScore.ToString(CultureInfo.InvariantCulture);
+        else
+        {
+            if (player is not null && player.CurScore > archive.BestScore) archive.BestScore = player.CurScore;
+            BestNum.Value = archive.BestScore.ToString(CultureInfo.InvariantCulture);
+        }
         ShowTips();
 
         if (IsThreeByFour(World)) Bg.Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);
@@ -127,6 +131,15 @@ public class UI_EndPanel : UIPanel, IPrimaryAction
         }
 
         var player = PlayerControl.Instance;
+        // Giving up a daily challenge ends it (one scored run a day) and the player's own level waits as it was.
+        if (MapManager.Instance is { Daily: not null } map)
+        {
+            if (player is not null) player.IsOver = true;
+            map.EndDaily();
+            MsgMgr.SendMessage(UIEventID.ResetLevel, new List<object>());
+            UIMgr.DestoryUI(NAME);
+            return;
+        }
         if (player is not null)
         {
             player.CurScore = 0;

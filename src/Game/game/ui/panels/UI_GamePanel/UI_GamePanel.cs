@@ -24,6 +24,11 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     /// <summary>The side menu's way to the desktop settings.</summary>
     public Button SettingsBtn;
     public Button StatisticsBtn;
+    /// <summary>On the start overlay: today's daily challenge, or what today's run scored.</summary>
+    public Button DailyBtn;
+    public Image DailyBack;
+    public Text DailyTitle;
+    public Text DailyLine;
     public Image Clear;
     public Image ClearSmall;
     public Image expBG;
@@ -47,6 +52,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     private Text m_clearTips;
     private Text m_nextTips;
     private UI_GamePanelData? mPrivateData;
+    private DateOnly _dailyShownFor;
 
     private readonly EventListenerDelegate onGameUI;
     private readonly EventListenerDelegate onPlayEffect;
@@ -123,6 +129,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         CheckHint();
 
         ShowTips();
+        ShowDaily();
 
         // Desktop players expect Escape to step back out of a panel, and the keys to reach the panels.
         if (SceneObject.GetComponent<PanelKeys>() is null) SceneObject.AddComponent<PanelKeys>();
@@ -140,6 +147,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
         SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
         StatisticsBtn.AddListenerGracefully(UI_StatisticsPanel.Open);
+        DailyBtn.AddListenerGracefully(OnDailyClick);
 
         MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
         MsgMgr.AddListener(UIEventID.PlayEffect, onPlayEffect);
@@ -161,10 +169,54 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Score.Value = "0";
     }
 
-    // Next level: the new level begins with its gift level.
+    // Today's daily challenge, from the start overlay: played like a tap on it, on the day's own level.
+    private void OnDailyClick()
+    {
+        if (!Start.ActiveInHierarchy || MapManager.Instance is not { } map || !map.StartDaily())
+        {
+            ShowDaily();
+            return;
+        }
+        OnStartClick();
+        ShowTips();
+    }
+
+    /// <summary>The daily button's texts: today's challenge and the streak, or what today's run scored.</summary>
+    private void ShowDaily()
+    {
+        var info = Archive;
+        var tips = SystemLanguageUtils.getInstance();
+        var today = DailyChallengeInfo.DayOf(World.Platform.UtcNow());
+        _dailyShownFor = today;
+        var open = info.DailyChallenge.CanPlay(today);
+        info.DailyChallenge.Refresh(today, info.Statistics);
+        DailyTitle.Value = tips.GetDescribe(780);
+        var streak = info.Statistics.DailyStreak;
+        DailyLine.Value = !open
+            ? string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(783), info.DailyChallenge.Score)
+            : streak > 0
+                ? string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(781), streak)
+                : tips.GetDescribe(782);
+        DailyBtn.Interactable = open;
+        DailyBack.Color = open ? DailyOpenColour : DailyDoneColour;
+    }
+
+    private static readonly Color DailyOpenColour = Color.FromBytes(255, 153, 51);
+    private static readonly Color DailyDoneColour = Color.FromBytes(150, 156, 178);
+
+    // Next level: the new level begins with its gift level; after a daily challenge, back to the start overlay.
     private void OnClearClick()
     {
         ChaeckInsterstitialAds();
+        if (MapManager.IsDaily)
+        {
+            Clear.SceneObject.SetActive(false);
+            Crown.SceneObject.SetActive(false);
+            MapManager.Instance!.EndDaily();
+            ShowStartOverlay();
+            ShowTips();
+            return;
+        }
         Left.SceneObject.SetActive(false);
         GiftBtn.SceneObject.SetActive(false);
         Clear.SceneObject.SetActive(false);
@@ -199,8 +251,9 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         ChaeckInsterstitialAds();
         var archive = Archive;
         GameAccountCahche.GetInstance().PendingWin = null;
-        AdvanceStage(archive);
-        if (mData.SLIList.Count == archive.SmallLevel + 1)
+        if (MapManager.Instance?.Daily is { } daily) daily.Stage += 1;
+        else AdvanceStage(archive);
+        if (mData.SLIList.Count == MapManager.PlayedStage + 1)
         {
             // The boss stage: only its crown stays in the row, and the intro banner plays.
             for (var i = 0; i < mData.SLIList.Count - 1; i++) mData.SLIList[i].SceneObject.SetActive(false);
@@ -217,15 +270,20 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         var tips = SystemLanguageUtils.getInstance();
         m_startGameTips.Value = tips.GetDescribe(1);
         m_tapToContinueTips.Value = tips.GetDescribe(30);
-        m_levelClearTips.Value = tips.GetDescribe(33);
+        var daily = MapManager.IsDaily;
+        m_levelClearTips.Value = tips.GetDescribe(daily ? 784 : 33);
         m_clearTips.Value = tips.GetDescribe(27);
-        m_nextTips.Value = tips.GetDescribe(32);
+        m_nextTips.Value = tips.GetDescribe(daily ? 785 : 32);
     }
+
+    // The best line of the level card: the daily best after a daily challenge.
+    private static int ShownBest => MapManager.IsDaily ? Archive.DailyChallenge.BestScore : Archive.BestScore;
 
     protected override void OnLanguageChanged()
     {
         ShowTips();
-        if (Clear.SceneObject.ActiveSelf) Best.Value = BestLine(Archive.BestScore);
+        ShowDaily();
+        if (Clear.SceneObject.ActiveSelf) Best.Value = BestLine(ShownBest);
     }
 
     private void OnLeftClick()
@@ -251,12 +309,22 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     {
         var p = msg.Params!;
         var archive = Archive;
-        CurLevel.Value = Num(archive.CurLevel);
+        var daily = MapManager.Instance?.Daily;
+        // A daily challenge is no level of the player's path: a star in the level badge, no next level.
+        CurLevel.Value = daily is null ? Num(archive.CurLevel) : DailyBadge;
         NextLevel.Value = Num(archive.CurLevel + 1);
+        NextLevel.Transform.Parent!.SceneObject.SetActive(daily is null);
         if (!mData.IsInitShow) Score.Value = Num(Convert.ToInt32(p[0], CultureInfo.InvariantCulture));
         expBG.Color = mData.ExpBgColor;
 
-        if (Convert.ToBoolean(p[1], CultureInfo.InvariantCulture))
+        if (Convert.ToBoolean(p[1], CultureInfo.InvariantCulture) && daily is not null)
+        {
+            // The daily run is over: its score is noted already; the crown for a new daily best.
+            Clear.SceneObject.SetActive(true);
+            Crown.SceneObject.SetActive((PlayerControl.Instance?.CurScore ?? 0) > daily.BestBefore);
+            Best.Value = BestLine(archive.DailyChallenge.BestScore);
+        }
+        else if (Convert.ToBoolean(p[1], CultureInfo.InvariantCulture))
         {
             Clear.SceneObject.SetActive(true);
             GameAccountCahche.GetInstance().PendingWin = AdvanceLevel;
@@ -276,9 +344,11 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         expBG.FillAmount = Convert.ToSingle(p[2], CultureInfo.InvariantCulture);
         exp.Value = Num(Convert.ToInt32(p[3], CultureInfo.InvariantCulture)) + "/" + Num(Convert.ToInt32(p[4], CultureInfo.InvariantCulture));
 
-        if (mData.CurLevel != archive.CurLevel)
+        // The markers follow the level played: the daily challenge's has its own (dated) id.
+        var shownLevel = daily?.Level.id ?? archive.CurLevel;
+        if (mData.CurLevel != shownLevel)
         {
-            mData.CurLevel = archive.CurLevel;
+            mData.CurLevel = shownLevel;
             CreateFlag();
         }
         CreateCircle(Convert.ToInt32(p[5], CultureInfo.InvariantCulture));
@@ -293,9 +363,10 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     private void OnShowSmallLevel(Message msg)
     {
         ClearSmall.SceneObject.SetActive(true);
-        GameAccountCahche.GetInstance().PendingWin = AdvanceStage;
+        // A daily stage's win needs no saving: the daily run is not resumed.
+        GameAccountCahche.GetInstance().PendingWin = MapManager.IsDaily ? null : AdvanceStage;
         mData.IsGiftLevel = Convert.ToBoolean(msg.Params![0], CultureInfo.InvariantCulture);
-        var small = Archive.SmallLevel;
+        var small = MapManager.PlayedStage;
         if (!mData.IsGiftLevel && small >= 0 && small < mData.SLIList.Count) mData.SLIList[small].ChangeFlagState();
     }
 
@@ -306,8 +377,11 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         mData.ExpBgColor = Util.HexToColor(theme.colorlevelbar!);
     }
 
-    private void OnResetLevel(Message msg)
+    private void OnResetLevel(Message msg) => ShowStartOverlay();
+
+    private void ShowStartOverlay()
     {
+        ShowDaily();
         Left.SceneObject.SetActive(true);
         GiftBtn.SceneObject.SetActive(true);
         Start.SetActive(true);
@@ -318,6 +392,8 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     protected override void OnUpdate()
     {
         if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
+        // Midnight (UTC) while the start overlay waits: tomorrow's challenge opens.
+        if (Start.ActiveSelf && DailyChallengeInfo.DayOf(World.Platform.UtcNow()) != _dailyShownFor) ShowDaily();
         // Floating texts celebrate the ring that just landed: a card, a panel or an ad over the field ends that
         // moment, so none draws over them or turns up later on the next field. This runs before the frame is drawn.
         if (FieldCover.IsCovered(World)) ClearFieldPopUps();
@@ -349,13 +425,13 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         foreach (var item in mData.SLIList) Discard(item.SceneObject);
         mData.SLIList.Clear();
 
-        var archive = Archive;
-        var n = StageList.Count(GameCache.GetInstance().LevelData[archive.CurLevel].NeedNum1);
+        var n = StageList.Count(MapManager.PlayedLevel.NeedNum1);
+        var stage = MapManager.PlayedStage;
         for (var i = 0; i < n; i++)
         {
             var item = UI_SmallLevelItem.Create(i == n - 1, Flag.Transform);
             if (item is not null) mData.SLIList.Add(item);
-            if (archive.SmallLevel == n - 1) break;
+            if (stage == n - 1) break;
         }
     }
 
@@ -399,6 +475,8 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         obj.Destroy();
     }
 
+    private const string DailyBadge = "\u2605";
+
     private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     protected override void OnClose()
@@ -418,6 +496,10 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Shock = null!;
         SettingsBtn = null!;
         StatisticsBtn = null!;
+        DailyBtn = null!;
+        DailyBack = null!;
+        DailyTitle = null!;
+        DailyLine = null!;
         Clear = null!;
         ClearSmall = null!;
         expBG = null!;

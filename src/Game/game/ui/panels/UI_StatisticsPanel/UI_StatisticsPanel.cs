@@ -4,14 +4,14 @@ using RingToss.Engine.UI;
 
 /// <summary>
 /// The player's own numbers, from the side menu: rings thrown and landed, the perfect rate, the best combo, stages
-/// cleared, bosses beaten and the time played. Done or Escape closes it.
+/// cleared, bosses beaten, the time played and the daily challenge's streak. Done or Escape closes it.
 /// </summary>
 public class UI_StatisticsPanel : UIPanel, IBackClosable
 {
     public const string NAME = "UI_StatisticsPanel";
 
     // The rows' names, top to bottom.
-    private static readonly int[] NameTips = [761, 762, 763, 764, 765, 766, 767];
+    private static readonly int[] NameTips = [761, 762, 763, 764, 765, 766, 767, 786];
     public static int RowCount => NameTips.Length;
 
     public Text Title;
@@ -50,6 +50,7 @@ public class UI_StatisticsPanel : UIPanel, IBackClosable
             s.StagesCleared.ToString("N0", n),
             s.BossesCleared.ToString("N0", n),
             FormatTime(s.SecondsPlayed, tips),
+            string.Format(n, tips.GetDescribe(787), s.DailyStreak.ToString("N0", n), s.BestDailyStreak.ToString("N0", n)),
         ];
     }
 
