@@ -46,7 +46,7 @@ public sealed class PlayFrameBench : IBenchmark
             Kind = RuntimePlatform.LinuxPlayer,
             StreamingAssetsPath = package,
             PersistentDataPath = data,
-        });
+        }, BackgroundMode.ThreadPool);   // as in the window
         var world = host.World;
         GameContent.Register(world);
         world.Scenes.Load(GameContent.StartScene);

@@ -62,7 +62,7 @@ public sealed class TableLoadBench : IBenchmark
     // and the file fetcher are warm. The table code itself stays cold for the first load.
     private static void WarmUpEngine(string anyFile)
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(background: BackgroundMode.ThreadPool);
         var fetcher = new SceneObject("warm-up").AddComponent<Fetcher>();
         fetcher.Url = "file://" + anyFile;
         for (var i = 0; i < 1000 && !fetcher.Done; i++) { host.Step(); Thread.Sleep(1); }
@@ -77,7 +77,7 @@ public sealed class TableLoadBench : IBenchmark
             Kind = RuntimePlatform.LinuxPlayer,
             StreamingAssetsPath = package,
             PersistentDataPath = dataFolder,
-        });
+        }, background: BackgroundMode.ThreadPool);   // as in the window: the reads are not main-thread time
         // Only the tables are measured: the game cache's first frame would also start the (desktop) ad and analytics
         // services, which is start-up work of its own.
         ConstData.IsUseSDK = false;

@@ -4,7 +4,10 @@ using RingToss.WindowBench;
 
 // Window benchmarks, on an Xvfb display started with -fbdir (see bench/README.md):
 //   WindowBench frame            the game in its window with 30 rings on the field, then the bare loop; saves the field
-//   WindowBench start [runs]     cold start and peak memory of the real executable and of a bare Raylib process
+//   WindowBench start [runs] [EXE [NAME]]
+//                                cold start (first presented and first interactive frame) and peak memory of the real
+//                                executable (the JIT build, or EXE, e.g. the native binary, recorded as start-NAME)
+//                                and of a bare Raylib process
 //   WindowBench memory [runs]    peak memory of the real executable after 40 rings played by the game's rules
 //   WindowBench start-trace      where a cold start's time goes, from inside the process
 //   WindowBench bare-serve FILE  (child) a bare window drawing a saved field until killed
@@ -26,11 +29,11 @@ switch (mode)
         Directory.Delete(traceData, true);
         return 0;
     case "start":
-        return Start(args.Length > 1 ? int.Parse(args[1]) : 5);
+        return Start(args.Length > 1 ? int.Parse(args[1]) : 7, args.Length > 2 ? Path.GetFullPath(args[2]) : null, args.Length > 3 ? args[3] : "native");
     case "memory":
-        return PlayMemory(args.Length > 1 ? int.Parse(args[1]) : 3);
+        return PlayMemory(args.Length > 1 ? int.Parse(args[1]) : 3, args.Length > 2 ? Path.GetFullPath(args[2]) : null, args.Length > 3 ? args[3] : "native");
     default:
-        Console.WriteLine("usage: WindowBench frame | start [runs]");
+        Console.WriteLine("usage: WindowBench frame [rings width height] | start [runs] [EXE [NAME]] | memory [runs] [EXE [NAME]] | start-trace");
         return 1;
 }
 
@@ -84,7 +87,7 @@ int Frame(int rings, int width, int height)
     }
 }
 
-int Start(int runs)
+int Start(int runs, string? executable, string name)
 {
     var fbdir = Environment.GetEnvironmentVariable("BENCH_FBDIR") ?? "";
     if (!File.Exists(Path.Combine(fbdir, "Xvfb_screen0")))
@@ -97,7 +100,13 @@ int Start(int runs)
         Console.WriteLine("No saved field: run `WindowBench frame` first.");
         return 1;
     }
-    var exe = GameExecutable();
+    var exe = executable ?? GameExecutable();
+    if (!File.Exists(exe))
+    {
+        Console.WriteLine($"No executable at {exe}.");
+        return 1;
+    }
+    var resultName = executable is null ? "start" : $"start-{name}";
     using var fb = new Framebuffer(fbdir);
     var game = new List<ColdStart.Result>();
     var bare = new List<ColdStart.Result>();
@@ -108,33 +117,39 @@ int Start(int runs)
         psi.Environment["XDG_DATA_HOME"] = data;
         psi.Environment["LANG"] = "en_US.UTF-8";
         // The start overlay's tip bar, "Tap to toss the ring!", in window pixels of the 540×960 window.
-        game.Add(ColdStart.Measure(fb, psi, (54, 640, 486, 700), (270, 670)));
+        game.Add(ColdStart.Measure(fb, psi, (54, 640, 486, 700), (270, 670), (540, 960)));
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
 
         var self = Path.Combine(AppContext.BaseDirectory, "WindowBench");
         var bpsi = new ProcessStartInfo(self, ["bare-serve", snapshotPath]) { RedirectStandardOutput = true, RedirectStandardError = true };
-        bare.Add(ColdStart.Measure(fb, bpsi, (0, 0, 540, 960), null));
-        Console.WriteLine($"   run {i + 1}: game {game[^1].FirstFrameMs:F0} ms (tap answered: {game[^1].AnsweredTap}), {game[^1].PeakMb:F0} MB; bare {bare[^1].FirstFrameMs:F0} ms, {bare[^1].PeakMb:F0} MB");
-        Record("start", "first interactive frame under 1.5 s; peak memory at the start overlay under 180 MB",
-            ("start-ms", game[^1].FirstFrameMs), ("bare-start-ms", bare[^1].FirstFrameMs), ("start-ratio", game[^1].FirstFrameMs / bare[^1].FirstFrameMs),
+        bare.Add(ColdStart.Measure(fb, bpsi, (0, 0, 540, 960), null, (540, 960)));
+        Console.WriteLine($"   run {i + 1}: game first frame {game[^1].FirstPresentedMs:F0} ms, interactive {game[^1].FirstFrameMs:F0} ms (tap answered: {game[^1].AnsweredTap}), {game[^1].PeakMb:F0} MB; bare {bare[^1].FirstFrameMs:F0} ms, {bare[^1].PeakMb:F0} MB");
+        Record(resultName, "first presented frame under 400 ms and first interactive frame under 1.0 s (native), 1.5 s (JIT); peak memory at the start overlay under 150 MB (native), 180 MB (JIT)",
+            ("first-frame-ms", game[^1].FirstPresentedMs), ("start-ms", game[^1].FirstFrameMs), ("bare-start-ms", bare[^1].FirstFrameMs),
+            ("first-frame-ratio", game[^1].FirstPresentedMs / bare[^1].FirstFrameMs), ("start-ratio", game[^1].FirstFrameMs / bare[^1].FirstFrameMs),
             ("mem-mb", game[^1].PeakMb), ("bare-mem-mb", bare[^1].PeakMb), ("mem-ratio", game[^1].PeakMb / bare[^1].PeakMb));
     }
+    var p = Measure.Median(game.Select(r => r.FirstPresentedMs).ToArray());
     var g = Measure.Median(game.Select(r => r.FirstFrameMs).ToArray());
     var b = Measure.Median(bare.Select(r => r.FirstFrameMs).ToArray());
     var gm = Measure.Median(game.Select(r => r.PeakMb).ToArray());
     var bm = Measure.Median(bare.Select(r => r.PeakMb).ToArray());
-    Console.WriteLine($"== start (goal: first interactive frame under 1.5 s)");
+    Console.WriteLine($"== start of {exe}");
+    Console.WriteLine($"   first presented frame: median {p:F0} ms over {runs} runs (min {game.Min(r => r.FirstPresentedMs):F0}, max {game.Max(r => r.FirstPresentedMs):F0}); bare loop {b:F0} ms");
+    Console.WriteLine($"   first interactive frame:");
     Console.WriteLine($"   median {g:F0} ms over {runs} runs (min {game.Min(r => r.FirstFrameMs):F0}, max {game.Max(r => r.FirstFrameMs):F0}), overlay answered its tap in {game.Count(r => r.AnsweredTap)}/{runs} {Measure.Verdict(g < 1500)}; bare loop {b:F0} ms; ratio {g / b:F1}");
     Console.WriteLine($"== memory at the start overlay (5 s after start; goal: under 180 MB)");
     Console.WriteLine($"   VmHWM median {gm:F0} MB {Measure.Verdict(gm < 180)}; bare loop {bm:F0} MB; ratio {gm / bm:F2}");
+    Console.WriteLine($"   load average {File.ReadAllText("/proc/loadavg").Trim()}");
     return 0;
 }
 
 // The real executable on the benchmark's field, by the game's own rules (no rings kept back): click the overlay,
 // drop 40 rings 0.6 s apart, then read the peak resident memory.
-int PlayMemory(int runs)
+int PlayMemory(int runs, string? executable, string name)
 {
-    var exe = GameExecutable();
+    var exe = executable ?? GameExecutable();
+    var resultName = executable is null ? "memory" : $"memory-{name}";
     var peaks = new List<double>();
     for (var i = 0; i < runs; i++)
     {
@@ -166,7 +181,7 @@ int PlayMemory(int runs)
         process.WaitForExit(5000);
         try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         Console.WriteLine($"   run {i + 1}: {peaks[^1]:F0} MB");
-        Record("memory", "peak memory after 40 rings played by the game's rules under 180 MB", ("mem-mb", peaks[^1]));
+        Record(resultName, "peak memory after 40 rings played by the game's rules under 150 MB (native), 180 MB (JIT)", ("mem-mb", peaks[^1]));
     }
     var median = Measure.Median(peaks.ToArray());
     Console.WriteLine($"== memory after 40 rings (goal: under 180 MB)");

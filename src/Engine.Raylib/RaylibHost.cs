@@ -38,6 +38,7 @@ public sealed class RaylibHost : IDisposable
         // Without a window every later call into the graphics library would crash the process.
         if (!Raylib.IsWindowReady())
             throw new NoDisplayException($"the window could not be opened on DISPLAY={Environment.GetEnvironmentVariable("DISPLAY")}");
+        StartTrace.Mark("window and GL context made");
         Raylib.SetWindowTitle(title);
         Raylib.SetExitKey(KeyboardKey.Null);   // Escape belongs to the game
         RaylibInput.Start();
@@ -67,6 +68,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs until the window is closed or the game asks to quit; returns the process exit code.</summary>
     public int Run()
     {
+        var frame = 0;
         while (!Raylib.WindowShouldClose() && !World.Platform.QuitRequested && !_terminate)
         {
             TrackMinimise();
@@ -77,6 +79,7 @@ public sealed class RaylibHost : IDisposable
             RaylibInput.Feed(World.Input);
             var dt = Math.Min(Raylib.GetFrameTime(), 0.25f);
             World.Frame(dt);
+            if (frame == 0) StartTrace.Mark("first world frame run");
 
             var t0 = Stopwatch.GetTimestamp();
             var p = World.Platform;
@@ -91,6 +94,7 @@ public sealed class RaylibHost : IDisposable
             _scaler.End(p.WindowWidth, p.WindowHeight);
             Raylib.EndDrawing();
             World.Stats.Draw = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+            StartTrace.Presented(++frame, World.Stats);
         }
         Log.Info("Window closing: quitting.");
         _placement.Remember();

@@ -15,8 +15,9 @@ public sealed partial class World : IDisposable
         Input = new InputState();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneLoader(this);
-        Assets = new AssetRegistry();
         MainThread = new MainThreadDispatcher();
+        Background = new BackgroundWork(Platform.BackgroundMode);
+        Assets = new AssetRegistry(Background);
         Java = new JavaBridge(this);
         PersistentScene = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("Untitled");
@@ -33,6 +34,8 @@ public sealed partial class World : IDisposable
     public SceneLoader Scenes { get; }
     public AssetRegistry Assets { get; }
     public MainThreadDispatcher MainThread { get; }
+    /// <summary>Work off the main thread, run the way the platform says; stopped when the world is disposed.</summary>
+    public BackgroundWork Background { get; }
     public JavaBridge Java { get; }
     public FrameStats Stats { get; } = new();
     public Scene ActiveScene { get; internal set; }
@@ -99,6 +102,7 @@ public sealed partial class World : IDisposable
                 try { d.Dispose(); }
                 catch (Exception e) { Log.Exception(e); }
             }
+        Background.Stop();
         if (_current == this) _current = null;
     }
 

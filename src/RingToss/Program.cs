@@ -19,6 +19,7 @@ Util.SetRandomSeed(options.Seed);
 var logs = Path.Combine(PlatformServices.DefaultStateFolder(), "logs");
 using var logFile = new LogFile(logs);
 Log.Info($"Ring Toss {CommandLine.AppVersion} starting; log file {logFile.FilePath}.");
+StartTrace.Mark("runtime started, log open");
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
     if (e.ExceptionObject is not Exception exception) return;
@@ -49,6 +50,9 @@ catch (NoDisplayException e)
 }
 using var host = window;
 host.SetIcon(64, RingIcon.Pixels(64));
+StartTrace.Mark("window open");
 GameContent.Register(host.World);
+StartTrace.Mark("content registered");
 host.World.Scenes.Load(GameContent.StartScene);
+StartTrace.Mark("start scene loaded");
 return host.Run();

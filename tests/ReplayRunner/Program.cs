@@ -35,13 +35,9 @@ try
     world.Platform.PersistentDataPath = data;
     GameContent.Register(world);
     world.Scenes.Load(GameContent.StartScene);
-    var deadline = DateTime.UtcNow.AddSeconds(60);
-    while (!(MapManager.Instance is not null && UIMgr.GetUI<UI_GamePanel>() is not null && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }))
-    {
-        if (DateTime.UtcNow > deadline) throw new TimeoutException("The game did not reach its first field.");
-        host.Step(Frame);
-        Thread.Sleep(1);
-    }
+    // Background work (the table reads) is stepped with the frames, so start-up takes a fixed number of them.
+    if (!host.RunUntil(() => MapManager.Instance is not null && UIMgr.GetUI<UI_GamePanel>() is not null && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }, 60f, Frame))
+        throw new TimeoutException("The game did not reach its first field.");
 
     var panel = UIMgr.GetUI<UI_GamePanel>()!;
     host.Tap(WindowPoint(world, panel.Start), Frame);

@@ -21,26 +21,79 @@ internal static class BackgroundMusic
     // Rhythms of one bar, in eighth notes (0 rests): each bar takes one, so the tune breathes.
     private static readonly int[][] Rhythms = [[1, 0, 1, 0, 1, 0, 0, 0], [1, 0, 0, 1, 0, 0, 1, 0], [1, 1, 0, 0, 1, 0, 0, 0], [0, 0, 1, 0, 1, 0, 1, 0], [1, 0, 0, 0, 0, 0, 0, 0]];
 
-    // The notes are written down first, then rendered by a few workers into one buffer, each worker owning a
-    // stretch of it and playing the notes that sound there, in score order: the result is the same for any count.
-    // (A buffer per worker, summed, was four 7 MB arrays of garbage on the large-object heap at every start.)
-    private const int Workers = 4;
+    // The notes are written down first, then rendered stretch by stretch, each stretch playing the notes that sound
+    // there, in score order, into a small float buffer of its own that goes into the 16-bit loop at its own full
+    // scale; the loop is then brought to its level in one pass. The whole piece is never held in floats (7 MB), and
+    // the result is the same whoever renders which stretch.
+    private const int Stretches = 16;
+    private const float Level = 0.32f;   // peak; about -24 dB RMS: under the effects
 
     private readonly record struct Note(double Start, double Seconds, Action<Synth> Play);
 
-    public static float[] Render()
+    /// <summary>The loop as 16-bit mono samples at <see cref="Synth.SampleRate"/>, made on this thread.</summary>
+    public static short[] Render() => new Making().Result();
+
+    /// <summary>
+    /// The loop being made. Any thread can work on it: each claims the next stretch not yet taken. A thread that
+    /// needs the loop before it is done works through what is left itself and then waits only for the stretches
+    /// already under way, so a slow background worker never holds up the one that plays the music.
+    /// </summary>
+    public sealed class Making
     {
-        var notes = Score();
-        var frames = Synth.Frames(LoopSeconds);
-        var samples = new float[frames];
-        Parallel.For(0, Workers, w =>
+        private readonly List<Note> _notes = Score();
+        private readonly int _frames = Synth.Frames(LoopSeconds);
+        private readonly short[] _loop;
+        private readonly float[] _peaks = new float[Stretches];
+        private readonly ManualResetEventSlim _done = new();
+        private int _claimed, _finished;
+
+        public Making() => _loop = new short[_frames];
+
+        /// <summary>Renders stretches until none is left to claim.</summary>
+        public void Work()
         {
-            var part = new Synth(samples, circular: true, frames * w / Workers, frames * (w + 1) / Workers);
-            foreach (var n in notes)
+            for (int k; (k = Interlocked.Increment(ref _claimed) - 1) < Stretches;)
+            {
+                RenderStretch(k);
+                if (Interlocked.Increment(ref _finished) == Stretches) BringToLevel();
+            }
+        }
+
+        /// <summary>The finished loop: helps with what is left, then waits for the rest.</summary>
+        public short[] Result()
+        {
+            Work();
+            _done.Wait();
+            return _loop;
+        }
+
+        private void RenderStretch(int k)
+        {
+            var (from, to) = Stretch(k, _frames);
+            var part = new Synth(_frames, circular: true, from, to);
+            foreach (var n in _notes)
                 if (part.Reaches(Synth.Frames(n.Start), Synth.Frames(n.Seconds) + 1)) n.Play(part);
-        });
-        return new Synth(samples, circular: true, 0, frames).Normalize(0.32f).Samples;   // about -24 dB RMS: under the effects
+            var peak = 0f;
+            foreach (var v in part.Samples) peak = Math.Max(peak, Math.Abs(v));
+            _peaks[k] = peak;
+            var scale = peak > 0 ? short.MaxValue / peak : 0f;
+            for (var i = 0; i < part.Samples.Length; i++) _loop[from + i] = (short)MathF.Round(part.Samples[i] * scale);
+        }
+
+        private void BringToLevel()
+        {
+            var loudest = _peaks.Max();
+            for (var k = 0; k < Stretches && loudest > 0; k++)
+            {
+                var (from, to) = Stretch(k, _frames);
+                var gain = _peaks[k] / loudest * BackgroundMusic.Level;
+                for (var i = from; i < to; i++) _loop[i] = (short)MathF.Round(_loop[i] * gain);
+            }
+            _done.Set();
+        }
     }
+
+    private static (int From, int To) Stretch(int k, int frames) => (frames * k / Stretches, frames * (k + 1) / Stretches);
 
     private static List<Note> Score()
     {

@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace RingToss.Content.Audio;
 
 /// <summary>
 /// Small building blocks for synthesized sound: a table sine, note frequencies, and a mono sample buffer that notes
 /// are mixed into. A circular buffer wraps what runs past its end round to its start, which is how a music loop
 /// gets no seam: every tail that would be cut at the loop point sounds at the top of the next pass instead.
+/// The sample loops are compiled optimised at once: made at start-up, they would otherwise run as first-tier code.
 /// </summary>
 internal sealed class Synth
 {
@@ -14,25 +17,29 @@ internal sealed class Synth
 
     public Synth(float seconds, bool circular = false) : this((int)Math.Round(seconds * SampleRate), circular) { }
 
-    public Synth(int frames, bool circular) : this(new float[frames], circular, 0, frames) { }
+    public Synth(int frames, bool circular) : this(frames, circular, 0, frames) { }
 
     /// <summary>
-    /// A view of a shared buffer that writes only frames in [<paramref name="from"/>, <paramref name="to"/>): workers
-    /// each own one stretch of the same buffer, so a piece is made in one buffer instead of one per worker.
+    /// One stretch of a longer piece: frames [<paramref name="from"/>, <paramref name="to"/>) of a piece
+    /// <paramref name="frames"/> long, kept in a buffer of its own (frame <paramref name="from"/> at index 0); what
+    /// falls outside it is dropped. A long piece is made stretch by stretch, never whole in floats.
     /// </summary>
-    public Synth(float[] samples, bool circular, int from, int to)
+    public Synth(int frames, bool circular, int from, int to)
     {
-        Samples = samples;
+        Samples = new float[to - from];
         Circular = circular;
+        _length = frames;
         _from = from;
         _to = to;
     }
 
-    private readonly int _from, _to;
+    private readonly int _length, _from, _to;
 
+    /// <summary>The frames this synth holds: the whole piece, or its stretch.</summary>
     public float[] Samples { get; }
     public bool Circular { get; }
-    public int Length => Samples.Length;
+    /// <summary>Frames in the whole piece.</summary>
+    public int Length => _length;
 
     private static float[] BuildTable()
     {
@@ -57,22 +64,22 @@ internal sealed class Synth
     public static int Frames(double seconds) => (int)Math.Round(seconds * SampleRate);
 
     /// <summary>Adds a value at a frame; outside the buffer it is dropped, or wrapped round for a circular one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(int frame, float value)
     {
-        var samples = Samples;
-        if ((uint)frame >= (uint)samples.Length)
+        if ((uint)frame >= (uint)_length)
         {
             if (!Circular) return;
-            frame %= samples.Length;
-            if (frame < 0) frame += samples.Length;
+            frame %= _length;
+            if (frame < 0) frame += _length;
         }
-        if (frame >= _from && frame < _to) samples[frame] += value;
+        if (frame >= _from && frame < _to) Samples[frame - _from] += value;
     }
 
     /// <summary>Whether a sound over [<paramref name="first"/>, first + <paramref name="count"/>) writes any frame this view owns.</summary>
     public bool Reaches(int first, int count)
     {
-        var n = Samples.Length;
+        var n = _length;
         if (!Circular) return first < _to && first + count > _from;
         for (var shift = -n; shift <= n; shift += n)
             if (first + shift < _to && first + count + shift > _from) return true;
@@ -80,6 +87,7 @@ internal sealed class Synth
     }
 
     /// <summary>Sine of a phase in 0..1 (one cycle), the fast path for oscillators that keep their phase wrapped.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float SineWrapped(float phase)
     {
         var x = phase * TableSize;
@@ -91,6 +99,7 @@ internal sealed class Synth
     /// A tone of harmonics (amplitudes <paramref name="partials"/>, ratio k+1 for entry k unless <paramref name="ratios"/>
     /// gives them) under an attack and an exponential decay, higher partials dying faster. Ends with a short fade.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Tone(double start, float frequency, float seconds, float amplitude, float attack, float decay,
         float[] partials, float[]? ratios = null, float vibratoDepth = 0f, float vibratoRate = 5f)
     {
@@ -128,6 +137,7 @@ internal sealed class Synth
     }
 
     /// <summary>A held tone: slow attack, a plateau, a slow release; for pads.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Swell(double start, float frequency, float seconds, float amplitude, float attack, float release, float detuneCents)
     {
         var first = Frames(start);

@@ -36,19 +36,11 @@ internal static class GiftIcons
         ("gift_spring", Color.FromBytes(196, 244, 232), Spring),
     };
 
-    // Drawn once per process, on a worker from the start: drawn when the album first opened, the fourteen pictures
-    // held it back for about a second.
-    private static readonly Lazy<Sprite>[] Pictures = Gifts
-        .Select(g => new Lazy<Sprite>(() => Draw(g.Name, g.Badge, g.Paint), LazyThreadSafetyMode.ExecutionAndPublication))
-        .ToArray();
-
+    // Prepared from the start: drawn when the album first opened, the fourteen pictures held it back for about a second.
     public static void Register(AssetRegistry assets)
     {
-        for (var i = 0; i < Gifts.Length; i++)
-        {
-            var picture = Pictures[i];
-            assets.RegisterPrepared("UI/Gift/" + Gifts[i].Name, () => picture.Value);
-        }
+        foreach (var (name, badge, paint) in Gifts)
+            DrawnOnce.Register(assets, "UI/Gift/" + name, () => Draw(name, badge, paint));
     }
 
     private static Sprite Draw(string name, Color badge, Painter paint)
@@ -246,7 +238,7 @@ internal static class GiftIcons
         {
             var a = new Vector2(Mid - 20, y);
             var b = new Vector2(Mid + 20, y + 7);
-            c.Fill(p => PixelCanvas.SegmentShape(a, b, 8)(p) - 3, Edge, All);
+            c.Fill(p => PixelCanvas.Segment(p, a, b, 8) - 3, Edge, All);
             c.Fill(PixelCanvas.SegmentShape(a, b, 8), Color.FromBytes(80, 200, 180), All);
         }
         Shape(c, PixelCanvas.CircleShape(new Vector2(Mid, Top + 8), 12), Color.FromBytes(255, 120, 90));

@@ -36,27 +36,27 @@ internal static class PanelSprites
 
     public static void Register(AssetRegistry assets)
     {
-        assets.RegisterPrepared(Circle, () => SpriteFactory.Circle(160, Color.White, name: Circle));
-        assets.RegisterPrepared(Badge, DrawBadge);
-        assets.RegisterPrepared(BarBack, () => SpriteFactory.RoundedRect(72, 56, 28, Edge.WithAlpha(0.45f), 4, new Color(1, 1, 1, 0.85f), BarBack));
-        assets.RegisterPrepared(BarFill, () => SpriteFactory.RoundedGradient(56, 40, 20, Color.White, Color.FromBytes(214, 214, 222), BarFill));
-        assets.RegisterPrepared(Button, DrawButton);
-        assets.RegisterPrepared(Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
-        assets.RegisterPrepared(Gear, DrawGear);
-        assets.RegisterPrepared(Sliders, DrawSliders);
-        assets.RegisterPrepared(Chart, DrawChart);
-        assets.RegisterPrepared(SoundOn, () => DrawSpeaker(muted: false));
-        assets.RegisterPrepared(SoundOff, () => DrawSpeaker(muted: true));
-        assets.RegisterPrepared(Vibrate, () => DrawVibrate(off: false));
-        assets.RegisterPrepared(VibrateOff, () => DrawVibrate(off: true));
-        assets.RegisterPrepared(GiftBox, DrawGiftBox);
-        assets.RegisterPrepared(Hand, DrawHand);
-        assets.RegisterPrepared(Video, DrawVideo);
-        assets.RegisterPrepared(Lock, DrawLock);
-        assets.RegisterPrepared(Close, DrawClose);
-        assets.RegisterPrepared(Star, DrawStar);
-        assets.RegisterPrepared(Rays, DrawRays);
-        assets.RegisterPrepared(Band, () => SpriteFactory.VerticalGradient(4, 128,
+        DrawnOnce.Register(assets, Circle, () => SpriteFactory.Circle(160, Color.White, name: Circle));
+        DrawnOnce.Register(assets, Badge, DrawBadge);
+        DrawnOnce.Register(assets, BarBack, () => SpriteFactory.RoundedRect(72, 56, 28, Edge.WithAlpha(0.45f), 4, new Color(1, 1, 1, 0.85f), BarBack));
+        DrawnOnce.Register(assets, BarFill, () => SpriteFactory.RoundedGradient(56, 40, 20, Color.White, Color.FromBytes(214, 214, 222), BarFill));
+        DrawnOnce.Register(assets, Button, DrawButton);
+        DrawnOnce.Register(assets, Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
+        DrawnOnce.Register(assets, Gear, DrawGear);
+        DrawnOnce.Register(assets, Sliders, DrawSliders);
+        DrawnOnce.Register(assets, Chart, DrawChart);
+        DrawnOnce.Register(assets, SoundOn, () => DrawSpeaker(muted: false));
+        DrawnOnce.Register(assets, SoundOff, () => DrawSpeaker(muted: true));
+        DrawnOnce.Register(assets, Vibrate, () => DrawVibrate(off: false));
+        DrawnOnce.Register(assets, VibrateOff, () => DrawVibrate(off: true));
+        DrawnOnce.Register(assets, GiftBox, DrawGiftBox);
+        DrawnOnce.Register(assets, Hand, DrawHand);
+        DrawnOnce.Register(assets, Video, DrawVideo);
+        DrawnOnce.Register(assets, Lock, DrawLock);
+        DrawnOnce.Register(assets, Close, DrawClose);
+        DrawnOnce.Register(assets, Star, DrawStar);
+        DrawnOnce.Register(assets, Rays, DrawRays);
+        DrawnOnce.Register(assets, Band, () => SpriteFactory.VerticalGradient(4, 128,
             Color.FromBytes(255, 92, 92), Color.FromBytes(214, 40, 72), Color.FromBytes(150, 20, 60)));
         GiftIcons.Register(assets);
     }
@@ -152,7 +152,7 @@ internal static class PanelSprites
             var r = d.Length();
             return MathF.Min(MathF.Abs(r - 26) - 4.5f, MathF.Abs(r - 44) - 4.5f) + MathF.Max(0, MathF.Abs(MathF.Atan2(d.Y, d.X)) - 0.8f) * 40;
         }
-        float Cross(Vector2 p) => MathF.Min(PixelCanvas.SegmentShape(new(82, 46), new(112, 82), 11)(p), PixelCanvas.SegmentShape(new(112, 46), new(82, 82), 11)(p));
+        float Cross(Vector2 p) => MathF.Min(PixelCanvas.Segment(p, new(82, 46), new(112, 82), 11), PixelCanvas.Segment(p, new(112, 46), new(82, 82), 11));
         Func<Vector2, float> extra = muted ? Cross : Waves;
         c.Fill(p => MathF.Min(body(p), extra(p)) - 5, Edge, All(s));
         c.Fill(body, Color.White, All(s));
@@ -166,8 +166,8 @@ internal static class PanelSprites
         var c = new PixelCanvas(s, s);
         var phone = PixelCanvas.RoundedRectShape(new RectF(42, 20, 44, 88), 10);
         float Lines(Vector2 p) => MathF.Min(
-            MathF.Min(PixelCanvas.SegmentShape(new(26, 44), new(26, 84), 8)(p), PixelCanvas.SegmentShape(new(102, 44), new(102, 84), 8)(p)),
-            MathF.Min(PixelCanvas.SegmentShape(new(12, 52), new(12, 76), 7)(p), PixelCanvas.SegmentShape(new(116, 52), new(116, 76), 7)(p)));
+            MathF.Min(PixelCanvas.Segment(p, new(26, 44), new(26, 84), 8), PixelCanvas.Segment(p, new(102, 44), new(102, 84), 8)),
+            MathF.Min(PixelCanvas.Segment(p, new(12, 52), new(12, 76), 7), PixelCanvas.Segment(p, new(116, 52), new(116, 76), 7)));
         c.Fill(p => MathF.Min(phone(p), Lines(p)) - 5, Edge, All(s));
         c.Fill(phone, Color.White, All(s));
         c.Fill(PixelCanvas.RoundedRectShape(new RectF(49, 30, 30, 58), 4), Color.FromBytes(120, 170, 255), All(s));
@@ -186,7 +186,7 @@ internal static class PanelSprites
         var c = new PixelCanvas(s, s);
         var box = PixelCanvas.RoundedRectShape(new RectF(22, 56, 84, 58), 8);
         var lid = PixelCanvas.RoundedRectShape(new RectF(16, 40, 96, 22), 7);
-        float Bow(Vector2 p) => MathF.Min(PixelCanvas.CircleShape(new(50, 30), 13)(p), PixelCanvas.CircleShape(new(78, 30), 13)(p));
+        float Bow(Vector2 p) => MathF.Min(PixelCanvas.Circle(p, new(50, 30), 13), PixelCanvas.Circle(p, new(78, 30), 13));
         c.Fill(p => MathF.Min(MathF.Min(box(p), lid(p)), Bow(p)) - 5, Edge, All(s));
         c.Fill(Bow, Color.FromBytes(255, 214, 70), All(s));
         c.Fill(box, p => Color.Lerp(Color.FromBytes(255, 96, 110), Color.FromBytes(220, 52, 86), (p.Y - 56) / 58), All(s));
@@ -202,7 +202,7 @@ internal static class PanelSprites
         var c = new PixelCanvas(s, s);
         var finger = PixelCanvas.SegmentShape(new(70, 30), new(70, 92), 26);
         var palm = PixelCanvas.RoundedRectShape(new RectF(56, 74, 66, 64), 22);
-        float Knuckles(Vector2 p) => MathF.Min(PixelCanvas.SegmentShape(new(94, 80), new(94, 96), 22)(p), PixelCanvas.SegmentShape(new(114, 86), new(114, 100), 20)(p));
+        float Knuckles(Vector2 p) => MathF.Min(PixelCanvas.Segment(p, new(94, 80), new(94, 96), 22), PixelCanvas.Segment(p, new(114, 86), new(114, 100), 20));
         var thumb = PixelCanvas.SegmentShape(new(56, 104), new(40, 90), 22);
         float Fist(Vector2 p) => MathF.Min(MathF.Min(finger(p), palm(p)), MathF.Min(Knuckles(p), thumb(p)));
         c.Fill(p => MathF.Abs(Vector2.Distance(p, new Vector2(70, 30)) - 26) - 4, new Color(1, 1, 1, 0.7f), All(s));
@@ -249,7 +249,7 @@ internal static class PanelSprites
         var centre = new Vector2(s / 2f);
         c.FillCircle(centre, 60, Edge);
         c.FillCircle(centre, 54, Color.FromBytes(255, 108, 108));
-        c.Fill(p => MathF.Min(PixelCanvas.SegmentShape(new(44, 44), new(84, 84), 14)(p), PixelCanvas.SegmentShape(new(84, 44), new(44, 84), 14)(p)), Color.White, All(s));
+        c.Fill(p => MathF.Min(PixelCanvas.Segment(p, new(44, 44), new(84, 84), 14), PixelCanvas.Segment(p, new(84, 44), new(44, 84), 14)), Color.White, All(s));
         return c.ToSprite(Close);
     }
 

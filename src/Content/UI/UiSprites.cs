@@ -26,14 +26,14 @@ internal static class UiSprites
 
     public static void Register(AssetRegistry assets)
     {
-        assets.RegisterPrepared(Flag, () => DrawFlag(passed: false));
-        assets.RegisterPrepared(PassedFlag, () => DrawFlag(passed: true));
-        assets.RegisterPrepared(Boss, DrawCrown);
-        assets.RegisterPrepared(LoadingBackground, () => SpriteFactory.VerticalGradient(4, 512,
+        DrawnOnce.Register(assets, Flag, () => DrawFlag(passed: false));
+        DrawnOnce.Register(assets, PassedFlag, () => DrawFlag(passed: true));
+        DrawnOnce.Register(assets, Boss, DrawCrown);
+        DrawnOnce.Register(assets, LoadingBackground, () => SpriteFactory.VerticalGradient(4, 512,
             Color.FromBytes(126, 206, 255), Color.FromBytes(184, 170, 255), Color.FromBytes(255, 190, 208)));
-        assets.RegisterPrepared(Ring, DrawRing);
-        assets.RegisterPrepared(Card, () => SpriteFactory.RoundedRect(128, 128, 44, new Color(1, 1, 1, 0.94f)));
-        assets.RegisterPrepared(Stick, () => SpriteFactory.RoundedGradient(48, 96, 22, Color.FromBytes(255, 246, 232), Color.FromBytes(222, 196, 160)));
+        DrawnOnce.Register(assets, Ring, DrawRing);
+        DrawnOnce.Register(assets, Card, () => SpriteFactory.RoundedRect(128, 128, 44, new Color(1, 1, 1, 0.94f)));
+        DrawnOnce.Register(assets, Stick, () => SpriteFactory.RoundedGradient(48, 96, 22, Color.FromBytes(255, 246, 232), Color.FromBytes(222, 196, 160)));
     }
 
     // A pennant on a pole. Not yet passed: a see-through cloth, still to be won. Passed: a solid cloth with a check.
@@ -61,7 +61,7 @@ internal static class UiSprites
             var a = new Vector2(s * 0.42f, s * 0.34f);
             var b = new Vector2(s * 0.50f, s * 0.42f);
             var d = new Vector2(s * 0.64f, s * 0.25f);
-            c.Fill(p => MathF.Min(PixelCanvas.SegmentShape(a, b, s * 0.06f)(p), PixelCanvas.SegmentShape(b, d, s * 0.06f)(p)), Color.FromBytes(92, 62, 112), all);
+            c.Fill(p => MathF.Min(PixelCanvas.Segment(p, a, b, s * 0.06f), PixelCanvas.Segment(p, b, d, s * 0.06f)), Color.FromBytes(92, 62, 112), all);
         }
         else
         {
@@ -84,8 +84,8 @@ internal static class UiSprites
         };
         var body = PixelCanvas.PolygonShape(bodyPoints);
         var tips = new[] { new Vector2(s * 0.17f, s * 0.36f), new Vector2(s * 0.50f, s * 0.24f), new Vector2(s * 0.83f, s * 0.36f) };
-        float Jewels(Vector2 p) => MathF.Min(PixelCanvas.CircleShape(tips[0], s * 0.055f)(p),
-            MathF.Min(PixelCanvas.CircleShape(tips[1], s * 0.062f)(p), PixelCanvas.CircleShape(tips[2], s * 0.055f)(p)));
+        float Jewels(Vector2 p) => MathF.Min(PixelCanvas.Circle(p, tips[0], s * 0.055f),
+            MathF.Min(PixelCanvas.Circle(p, tips[1], s * 0.062f), PixelCanvas.Circle(p, tips[2], s * 0.055f)));
         var band = PixelCanvas.RoundedRectShape(new RectF(s * 0.15f, s * 0.66f, s * 0.70f, s * 0.16f), s * 0.04f);
 
         c.Fill(p => MathF.Min(MathF.Min(body(p), band(p)), Jewels(p)) - s * 0.035f, Edge, all);

@@ -113,11 +113,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return bank;
     }
 
-    private static unsafe Wave WaveOf(AudioClip clip, float* data) => new()
+    private static unsafe Wave WaveOf(AudioClip clip, void* data) => new()
     {
         SampleCount = (uint)clip.FrameCount,   // frames per channel, despite the name
         SampleRate = (uint)clip.SampleRate,
-        SampleSize = 32,
+        SampleSize = clip.IsPcm16 ? 16u : 32u,
         Channels = (uint)clip.Channels,
         Data = data,
     };
@@ -131,7 +131,11 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
         public unsafe SoundBank(AudioClip clip)
         {
-            fixed (float* data = clip.Samples) _sound = Raylib.LoadSoundFromWave(WaveOf(clip, data));   // copies the samples
+            // Raylib copies the samples (into the device's own format).
+            if (clip.IsPcm16)
+                fixed (short* data = clip.Pcm16) _sound = Raylib.LoadSoundFromWave(WaveOf(clip, data));
+            else
+                fixed (float* data = clip.Samples) _sound = Raylib.LoadSoundFromWave(WaveOf(clip, data));
         }
 
         public Sound Take()
@@ -181,12 +185,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
         public override void Release() => bank.Give(_alias);
     }
 
-    /// <summary>A clip fed to a stream chunk by chunk, wrapping round at its end when it loops.</summary>
+    /// <summary>A clip fed to a stream chunk by chunk, wrapping round at its end when it loops; 16-bit clips as 16-bit streams.</summary>
     private sealed class StreamVoice : Voice
     {
         private readonly AudioClip _clip;
         private readonly AudioStream _stream;
-        private readonly float[] _chunk;
+        private readonly float[]? _floatChunk;
+        private readonly short[]? _pcmChunk;
         private int _frame;     // next frame of the clip to feed
         private bool _loop;
         private bool _paused;
@@ -195,8 +200,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             _clip = clip;
             Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
-            _stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
-            _chunk = new float[StreamChunkFrames * clip.Channels];
+            _stream = Raylib.LoadAudioStream((uint)clip.SampleRate, clip.IsPcm16 ? 16u : 32u, (uint)clip.Channels);
+            if (clip.IsPcm16) _pcmChunk = new short[StreamChunkFrames * clip.Channels];
+            else _floatChunk = new float[StreamChunkFrames * clip.Channels];
         }
 
         public override void Play()
@@ -230,33 +236,42 @@ public sealed class RaylibAudioDevice : IAudioDevice
             // Both halves of the double buffer at most: a long frame cannot make us queue more than the stream holds.
             for (var n = 0; n < 2 && Raylib.IsAudioStreamProcessed(_stream); n++)
             {
-                Fill();
-                fixed (float* p = _chunk) Raylib.UpdateAudioStream(_stream, p, StreamChunkFrames);
+                if (_pcmChunk is not null)
+                {
+                    _frame = Fill(_clip.Pcm16, _pcmChunk, _frame);
+                    fixed (short* p = _pcmChunk) Raylib.UpdateAudioStream(_stream, p, StreamChunkFrames);
+                }
+                else
+                {
+                    _frame = Fill(_clip.Samples, _floatChunk!, _frame);
+                    fixed (float* p = _floatChunk) Raylib.UpdateAudioStream(_stream, p, StreamChunkFrames);
+                }
             }
         }
 
-        private void Fill()
+        /// <summary>Fills the chunk from <paramref name="frame"/> on; returns the frame to go on from.</summary>
+        private int Fill<T>(ReadOnlySpan<T> samples, T[] chunk, int frame)
         {
-            var samples = _clip.Samples;
             var channels = _clip.Channels;
             var total = _clip.FrameCount;
             var written = 0;
             while (written < StreamChunkFrames)
             {
-                if (_frame >= total)
+                if (frame >= total)
                 {
                     if (!_loop)
                     {
-                        Array.Clear(_chunk, written * channels, (StreamChunkFrames - written) * channels);
-                        return;
+                        Array.Clear(chunk, written * channels, (StreamChunkFrames - written) * channels);
+                        return frame;
                     }
-                    _frame = 0;
+                    frame = 0;
                 }
-                var count = Math.Min(StreamChunkFrames - written, total - _frame);
-                samples.Slice(_frame * channels, count * channels).CopyTo(_chunk.AsSpan(written * channels));
+                var count = Math.Min(StreamChunkFrames - written, total - frame);
+                samples.Slice(frame * channels, count * channels).CopyTo(chunk.AsSpan(written * channels));
                 written += count;
-                _frame += count;
+                frame += count;
             }
+            return frame;
         }
 
         public override void Release() => Raylib.UnloadAudioStream(_stream);

@@ -137,18 +137,14 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
         }
     }
 
-    private readonly Dictionary<string, byte[]> _files = new();
-
     // Rasterises the glyphs and packs them into an atlas sized to fit. (Raylib's own atlas guess can be too small
-    // for a few large CJK glyphs and then drops some.)
-    private Font LoadAtlas(string path, int[] codepoints)
+    // for a few large CJK glyphs and then drops some.) The file is read again at each reload rather than kept: a
+    // Chinese face is megabytes, and reloads are rare.
+    private static Font LoadAtlas(string path, int[] codepoints)
     {
-        if (!_files.TryGetValue(path, out var data))
-        {
-            try { data = File.ReadAllBytes(path); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Fonts: {e.Message}"); return default; }
-            _files[path] = data;
-        }
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"Fonts: {e.Message}"); return default; }
         const int padding = 4;
         GlyphInfo* glyphs;
         fixed (byte* d = data)
@@ -162,8 +158,10 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
         var recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         Pack(glyphs, count, size, padding, recs);
 
-        var pixels = (byte*)Raylib.MemAlloc((uint)(size * size * 4));
-        for (var i = 0; i < size * size; i++) { pixels[i * 4] = 255; pixels[i * 4 + 1] = 255; pixels[i * 4 + 2] = 255; pixels[i * 4 + 3] = 0; }
+        // White with the glyphs' coverage as alpha, two bytes a pixel: the driver shows grey-alpha as white-alpha, at
+        // half the memory of RGBA (an atlas is up to 2048 pixels square, with its mipmaps).
+        var pixels = (byte*)Raylib.MemAlloc((uint)(size * size * 2));
+        for (var i = 0; i < size * size; i++) { pixels[i * 2] = 255; pixels[i * 2 + 1] = 0; }
         for (var i = 0; i < count; i++)
         {
             var img = glyphs[i].Image;
@@ -172,12 +170,11 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
             int x0 = (int)recs[i].X, y0 = (int)recs[i].Y;
             for (var y = 0; y < img.Height; y++)
             for (var x = 0; x < img.Width; x++)
-                pixels[((y0 + y) * size + x0 + x) * 4 + 3] = src[y * img.Width + x];
+                pixels[((y0 + y) * size + x0 + x) * 2 + 1] = src[y * img.Width + x];
         }
-        var atlas = new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var texture = Raylib.LoadTextureFromImage(atlas);
+        var atlas = new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var texture = Mipmapped.Load(atlas);
         Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(&texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = padding, Texture = texture, Recs = recs, Glyphs = glyphs };
     }

@@ -32,13 +32,17 @@ internal sealed unsafe class SpriteTextures
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            var texture = Raylib.LoadTextureFromImage(image);
+            Texture2D texture;
             if (sprite.Width > 2 && sprite.Height > 2)
             {
-                Raylib.GenTextureMipmaps(&texture);
+                texture = Mipmapped.Load(image);
                 Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
             }
-            else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            else
+            {
+                texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }

@@ -20,7 +20,9 @@ public sealed class AssetRegistry
     private readonly Dictionary<string, object> _loaded = new();
     private readonly List<(AssetRequest Request, Type Type)> _pending = new();
 
-    internal AssetRegistry() { }
+    private readonly BackgroundWork _background;
+
+    internal AssetRegistry(BackgroundWork background) => _background = background;
 
     public static string Normalize(string path) => path.Replace('\\', '/').Trim().Trim('/');
 
@@ -34,13 +36,26 @@ public sealed class AssetRegistry
     }
 
     /// <summary>
-    /// An asset whose building is pure work (pixels, samples, meshes: nothing that touches the world) starts
-    /// building on a worker now, so the first load finds it ready instead of stalling a frame.
+    /// An asset whose building is pure work (pixels, samples, meshes: nothing that touches the world) is prepared in
+    /// the background (<see cref="BackgroundWork.Prepare"/>), so the first load finds it ready instead of stalling a
+    /// frame. A load that comes first builds it itself.
     /// </summary>
     public void RegisterPrepared<T>(string path, Func<T> build) where T : class
     {
-        var task = Task.Run(build);
-        Register<T>(path, () => task.GetAwaiter().GetResult());
+        T? built = null;
+        Exception? failure = null;
+        // The failure is kept for the load, which reports it as any factory's.
+        var job = _background.Prepare("build " + path, () =>
+        {
+            try { built = build(); }
+            catch (Exception e) { failure = e; }
+        });
+        Register<T>(path, () =>
+        {
+            job.Finish(Timeout.InfiniteTimeSpan);
+            if (failure is not null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
+            return built!;
+        });
     }
 
     public bool Contains(string path) => _factories.ContainsKey(Normalize(path)) || _loaded.ContainsKey(Normalize(path));

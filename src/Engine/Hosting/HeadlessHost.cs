@@ -4,15 +4,18 @@ namespace RingToss.Engine;
 
 /// <summary>
 /// Runs a world without a window or sound device, on a clock that the caller steps. Input goes through the same
-/// <see cref="InputState"/> a window feeds, so scripted taps behave like real ones.
+/// <see cref="InputState"/> a window feeds, so scripted taps behave like real ones. Background work (file reads,
+/// asset building) is stepped by default: it runs before the next frame, so a test waits a number of frames, never
+/// real time.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     public const float DefaultStep = 1f / 60f;
 
-    public HeadlessHost(int width = 1080, int height = 1920, PlatformServices? platform = null)
+    public HeadlessHost(int width = 1080, int height = 1920, PlatformServices? platform = null, BackgroundMode background = BackgroundMode.Stepped)
     {
         platform ??= new PlatformServices();
+        platform.BackgroundMode = background;
         platform.ScreenWidth = platform.WindowWidth = width;
         platform.ScreenHeight = platform.WindowHeight = height;
         World = new World(platform);
@@ -34,6 +37,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Step(float dt = DefaultStep)
     {
+        World.Background.RunQueued();
         World.Input.SetPointer(_pointer, _pointerDown);
         World.Frame(dt);
     }

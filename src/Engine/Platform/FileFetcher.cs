@@ -13,7 +13,10 @@ public sealed class FetchRequest : IOperation
     public string? Error { get; internal set; }
 }
 
-/// <summary>Reads local files by URL off the main thread. Remote URLs are refused: the game only reads its own package.</summary>
+/// <summary>
+/// Reads local files by URL in the current world's background work, finished on the main thread. Remote URLs are
+/// refused: the game only reads its own package.
+/// </summary>
 public static class FileFetcher
 {
     public static FetchRequest Get(string url)
@@ -24,7 +27,7 @@ public static class FileFetcher
         try { path = ToPath(url); }
         catch (ArgumentException e) { request.Error = e.Message; request.IsDone = true; return request; }
 
-        Task.Run(() =>
+        void Read()
         {
             byte[]? bytes = null;
             string? error = null;
@@ -38,7 +41,9 @@ public static class FileFetcher
                 request.IsDone = true;
             }
             if (world is null) Finish(); else world.MainThread.Post(Finish);
-        });
+        }
+        // Without a world there are no frames to finish on: the read is done at once.
+        if (world is null) Read(); else world.Background.Start("fetch " + url, Read);
         return request;
     }
 

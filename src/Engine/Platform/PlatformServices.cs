@@ -203,6 +203,9 @@ public class PlatformServices
 
     public void CollectMemory() => GC.Collect();
 
+    /// <summary>How a world made on this platform runs its background work (<see cref="World.Background"/>).</summary>
+    public BackgroundMode BackgroundMode { get; set; } = BackgroundMode.ThreadPool;
+
     /// <summary>The desktop settings (window, volumes, switches); in memory only unless the host gives it a file.</summary>
     public DesktopSettings Settings { get; set; } = new();
 

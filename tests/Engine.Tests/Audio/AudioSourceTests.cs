@@ -31,6 +31,19 @@ public sealed class AudioSourceTests : IDisposable
         var clip = new AudioClip("c", new float[samples], channels, rate);
         Assert.Equal(seconds, clip.Length, 6);
         Assert.Equal(clip.FrameCount * channels, clip.Samples.Length);
+        var pcm = new AudioClip("c", new short[samples], channels, rate);
+        Assert.Equal(seconds, pcm.Length, 6);
+        Assert.Equal(pcm.FrameCount * channels, pcm.Pcm16.Length);
+    }
+
+    [Fact]
+    public void A_16_bit_clip_reads_as_floats_and_not_as_float_samples()
+    {
+        var clip = new AudioClip("c", new short[] { 0, 16384, -32768, 32767 }, 1, 8000);
+        Assert.True(clip.IsPcm16);
+        Assert.Equal(new[] { 0f, 0.5f, -1f, 32767 / 32768f }, clip.ToFloats());
+        Assert.Throws<InvalidOperationException>(() => clip.Samples.Length);
+        Assert.Throws<InvalidOperationException>(() => new AudioClip("f", new float[4], 1, 8000).Pcm16.Length);
     }
 
     [Fact]

@@ -93,7 +93,7 @@ public sealed class BadInputTests : IDisposable
 
 public sealed class PreparedAssetTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host = new(background: BackgroundMode.ThreadPool);
     public void Dispose() => _host.Dispose();
 
     [Fact]

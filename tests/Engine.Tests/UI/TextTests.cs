@@ -51,6 +51,18 @@ public sealed class TextTests
         }
     }
 
+    [Fact]
+    public void A_font_file_read_for_its_character_map_alone_covers_what_the_whole_file_does()
+    {
+        foreach (var path in new[] { "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf" })
+        {
+            if (!File.Exists(path)) continue;
+            var fromFile = TrueTypeCoverage.Read(path);
+            var whole = TrueTypeCoverage.Read(File.ReadAllBytes(path));
+            for (var cp = 0; cp < 0x10000; cp++) Assert.Equal(whole.Contains(cp), fromFile.Contains(cp));
+        }
+    }
+
     [Theory]
     [InlineData("one two three four", 200f, false, "one two three four")]
     [InlineData("one two three four", 150f, true, "one two|three four")]

@@ -27,14 +27,9 @@ public class ReviveThroughVideoTests
             network?.Invoke(DesktopAdNetwork.Of(Host.World).Settings);
             GameContent.Register(Host.World);
             Host.World.Scenes.Load(GameContent.StartScene);
-            var deadline = DateTime.UtcNow.AddSeconds(60);   // packaged tables are read on the thread pool
-            while (!(PlayerControl.Instance is { CirqueInfoList.Count: > 0 } && Network.Interstitial.IsReady
-                     && (Network.Video.IsReady || Network.Settings.Video.FailLoads)))
-            {
-                if (DateTime.UtcNow > deadline) throw new TimeoutException("The game did not reach its first field with a video loaded.");
-                Host.Step(AdsHost.Dt);
-                Thread.Sleep(1);
-            }
+            if (!Host.RunUntil(() => PlayerControl.Instance is { CirqueInfoList.Count: > 0 } && Network.Interstitial.IsReady
+                     && (Network.Video.IsReady || Network.Settings.Video.FailLoads), 600f, AdsHost.Dt))
+                throw new TimeoutException("The game did not reach its first field with a video loaded.");
         }
 
         public HeadlessHost Host { get; }

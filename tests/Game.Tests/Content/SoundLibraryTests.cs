@@ -29,7 +29,7 @@ public sealed class SoundLibraryTests
         Assert.Equal(path[(path.LastIndexOf('/') + 1)..], clip.Name);
         Assert.InRange(clip.Length, minSeconds, maxSeconds);
 
-        var samples = clip.Samples;
+        var samples = clip.ToFloats();
         var peak = 0f;
         double sum = 0;
         foreach (var s in samples) { peak = Math.Max(peak, Math.Abs(s)); sum += s; }
@@ -54,9 +54,30 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
+    public void The_music_is_kept_in_16_bits_at_its_level()
+    {
+        var clip = SoundLibrary.Build(SoundLibrary.Music);
+        Assert.True(clip.IsPcm16);
+        // Made stretch by stretch, each at its own scale, then levelled together: the loudest sample lands on the level.
+        Assert.Equal(0.32f, clip.ToFloats().Max(Math.Abs), 3);
+    }
+
+    [Fact]
+    public void The_music_made_by_several_threads_at_once_is_the_music_made_by_one()
+    {
+        var alone = BackgroundMusic.Render();
+        var making = new BackgroundMusic.Making();
+        var workers = Enumerable.Range(0, 3).Select(_ => new Thread(making.Work)).ToList();
+        workers.ForEach(t => t.Start());
+        var shared = making.Result();   // helps with what is left, then waits for the stretches under way
+        workers.ForEach(t => t.Join());
+        Assert.Equal(alone, shared);
+    }
+
+    [Fact]
     public void The_music_loops_without_a_seam()
     {
-        var s = SoundLibrary.Build(SoundLibrary.Music).Samples;
+        var s = SoundLibrary.Build(SoundLibrary.Music).ToFloats();
         var n = s.Length;
         // Step and bend at the loop point (last sample to first) against the same measures across the loop's body.
         double meanStep = 0, meanBend = 0, maxStep = 0;
@@ -86,11 +107,11 @@ public sealed class SoundLibraryTests
             foreach (var v in s) sum += v * v;
             return Math.Sqrt(sum / s.Length);
         }
-        var music = Rms(SoundLibrary.Build(SoundLibrary.Music).Samples);
+        var music = Rms(SoundLibrary.Build(SoundLibrary.Music).ToFloats());
         Assert.InRange(music, 0.03, 0.1);    // about -24 dB: present but quiet
         foreach (var path in SoundLibrary.Paths.Where(p => p != SoundLibrary.Music))
         {
-            var s = SoundLibrary.Build(path).Samples;
+            var s = SoundLibrary.Build(path).ToFloats();
             // The onset (first 20 ms) is what cuts through; a click is over before a longer window fills.
             Assert.True(Rms(s[..882]) > music, $"{path} would be lost under the music");
         }

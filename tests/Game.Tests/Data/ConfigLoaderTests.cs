@@ -41,7 +41,8 @@ public sealed class ConfigLoaderTests
     [Fact]
     public void AnOverrideFileIsReadOnTheWorkerAndCompletesTheCount()
     {
-        using var data = new DataHost();
+        // Real threads: the worker's rows must be in the table before the count says so.
+        using var data = new DataHost(background: BackgroundMode.ThreadPool);
         data.WritePackage();
         data.WriteOverride("Level", "[" + DataHost.LevelRow("1", "9") + "," + DataHost.LevelRow("5", "1,1") + "]");
 
@@ -55,6 +56,8 @@ public sealed class ConfigLoaderTests
         });
 
         Assert.True(sawComplete);
+        // The worker logs its end after the last count.
+        Assert.True(data.StepUntil(() => !cache.IsLoadingConfig));
         Assert.True(LoadSystemFile.Instance.WorkerStarted);
         Assert.Equal(new[] { 1, 5 }, cache.LevelData.Keys.Order());
         var loaded = data.LogEntries.Where(e => e.Message.StartsWith("加载本地数据 [ ")).ToList();

@@ -14,7 +14,8 @@ internal sealed class DataHost : IDisposable
     private readonly ConcurrentQueue<LogEntry> _log = new();
     private readonly bool _wasEchoing = Log.EchoToConsole;
 
-    public DataHost(SystemLanguage language = SystemLanguage.English, bool facadeLog = true)
+    /// <param name="background">stepped (file reads run between frames) unless a test watches the real worker thread</param>
+    public DataHost(SystemLanguage language = SystemLanguage.English, bool facadeLog = true, BackgroundMode background = BackgroundMode.Stepped)
     {
         ResetStatics();
         Root = Path.Combine(Path.GetTempPath(), "ringtoss-data-" + Guid.NewGuid().ToString("N"));
@@ -28,7 +29,7 @@ internal sealed class DataHost : IDisposable
             Language = language,
             StreamingAssetsPath = Package,
             PersistentDataPath = Persistent,
-        });
+        }, background: background);
         MainThreadId = Environment.CurrentManagedThreadId;
         Log.EchoToConsole = false;
         D.EnableLog = facadeLog;
@@ -66,28 +67,19 @@ internal sealed class DataHost : IDisposable
     }
 
     /// <summary>Creates the game cache (which starts loading) and steps until both loading passes have ended.</summary>
-    public GameCache StartLoading(float timeoutSeconds = 20f)
+    public GameCache StartLoading()
     {
         var cache = GameCache.GetInstance();
-        Assert.True(StepUntil(() => !cache.IsLoadingConfig, timeoutSeconds), "loading did not settle");
+        Assert.True(StepUntil(() => !cache.IsLoadingConfig), "loading did not settle");
         return cache;
     }
 
     /// <summary>
-    /// Steps frames until the condition holds, giving the file readers and the worker real time between frames;
-    /// false after <paramref name="timeoutSeconds"/> of wall-clock time.
+    /// Steps frames until the condition holds; false after <paramref name="seconds"/> of stepped time (a table is
+    /// read in a frame). A host whose background work runs on real threads waits for them in real time instead.
     /// </summary>
-    public bool StepUntil(Func<bool> condition, float timeoutSeconds = 20f)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool StepUntil(Func<bool> condition, float seconds = 5f) =>
+        World.Background.Mode == BackgroundMode.Stepped ? Host.RunUntil(condition, seconds) : Net.Pump.Until(Host, condition);
 
     public static readonly Dictionary<string, string> SampleTables = new()
     {
@@ -125,7 +117,6 @@ internal sealed class DataHost : IDisposable
 
     public void Dispose()
     {
-        LoadSystemFile.Instance.Join(TimeSpan.FromSeconds(5));
         Host.Dispose();
         Log.Received -= OnLog;
         Log.EchoToConsole = _wasEchoing;

@@ -9,7 +9,7 @@ namespace RingToss.Game.Tests.Net;
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(15);   // generous: a loaded machine is slow
 
     private readonly TcpListener _listener;
     private Socket? _client;

@@ -8,7 +8,8 @@ namespace RingToss.Game.Tests.Net;
 /// <summary>The TCP probe against ports on 127.0.0.1, with the game's frames stepping meanwhile.</summary>
 public sealed class ProbeTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    // Real threads: an attempt can hang on a server for seconds, which a stepped frame would wait out.
+    private readonly HeadlessHost _host = new(background: BackgroundMode.ThreadPool);
     private readonly FrameworkLog _log = new();
 
     public void Dispose()
@@ -80,7 +81,7 @@ public sealed class ProbeTests : IDisposable
             for (var i = 0; i < fillers.Count; i++) listener.Accept().Dispose();
             Socket? attempt = null;
             var accepted = Task.Run(() => attempt = listener.Accept());
-            Assert.True(Pump.Until(_host, () => accepted.IsCompleted, seconds: 8));
+            Assert.True(Pump.Until(_host, () => accepted.IsCompleted));
             Assert.NotNull(attempt);
             attempt.Dispose();
             Pump.For(_host, 0.1);

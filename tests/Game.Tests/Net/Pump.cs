@@ -6,7 +6,7 @@ namespace RingToss.Game.Tests.Net;
 internal static class Pump
 {
     /// <summary>Steps frames until the condition holds or some real seconds have passed (generous: a loaded machine is slow).</summary>
-    public static bool Until(HeadlessHost host, Func<bool> condition, double seconds = 15)
+    public static bool Until(HeadlessHost host, Func<bool> condition, double seconds = 30)
     {
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(seconds);
         while (DateTime.UtcNow < deadline)

@@ -31,13 +31,13 @@ public sealed class SocketAbuseTests() : LoopbackSocketRig(handleOnMainThread: f
         var sender = new Thread(() => { try { _server.Write(wire); } catch (SocketException) { } }) { IsBackground = true };
         sender.Start();
 
-        Assert.True(Pump.Until(_host, () => stream.ErrorText.StartsWith("Receive queue full"), 10), $"no close; queued {stream.QueuedMessages}");
+        Assert.True(Pump.Until(_host, () => stream.ErrorText.StartsWith("Receive queue full")), $"no close; queued {stream.QueuedMessages}");
         Assert.StartsWith(reason, stream.ErrorText);
         Assert.True(stream.QueuedMessages <= 1_000);
         Assert.True(_log.Has(LogType.Error, "Receive queue full"));
         Assert.True(Pump.Until(_host, () => !_streamHandler.Closes.IsEmpty));
         Assert.True(_server.ClientHasClosed());
-        Assert.True(sender.Join(TimeSpan.FromSeconds(5)));
+        Assert.True(sender.Join(LoopbackServer.Patience));
     }
 
     [Fact]

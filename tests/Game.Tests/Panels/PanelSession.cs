@@ -75,8 +75,7 @@ internal sealed class PanelSession : IDisposable
         return EndPanel ?? throw new InvalidOperationException("The end panel did not open.");
     }
 
-    public bool StepUntil(Func<bool> condition, double realSeconds = 60, int maxFrames = 20_000) =>
-        _game.StepUntil(condition, realSeconds, maxFrames);
+    public bool StepUntil(Func<bool> condition, int maxFrames = 20_000) => _game.StepUntil(condition, maxFrames);
 
     /// <summary>A tap on the middle of a widget, through the real pointer path.</summary>
     public void TapWidget(Component widget) => _game.TapWidget(widget);

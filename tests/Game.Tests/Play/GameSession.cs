@@ -34,15 +34,10 @@ internal sealed class GameSession : IDisposable
         preparePlatform?.Invoke(p);
         GameContent.Register(Host.World);
         Host.World.Scenes.Load(GameContent.StartScene);
-        // The packaged tables are read on the thread pool, so start-up takes real time, not a number of frames.
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!(MapManager.Instance is not null && UIMgr.GetUI<UI_GamePanel>() is not null
-                 && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }))
-        {
-            if (DateTime.UtcNow > deadline) throw new TimeoutException("The game did not reach its first field.");
-            Host.Step();
-            Thread.Sleep(1);
-        }
+        // The packaged tables are read between frames, one a frame, behind the loading panel.
+        if (!StepUntil(() => MapManager.Instance is not null && UIMgr.GetUI<UI_GamePanel>() is not null
+                 && PlayerControl.Instance is { CirqueInfoList.Count: > 0 }, StartFrames))
+            throw new TimeoutException("The game did not reach its first field.");
         prepareArchive?.Invoke(Archive);
     }
 
@@ -54,15 +49,13 @@ internal sealed class GameSession : IDisposable
     public UI_GamePanel Panel => UIMgr.GetUI<UI_GamePanel>()!;
     public bool MapObjActive => MapManager.Instance?.MapObj is { ActiveInHierarchy: true };
 
-    /// <summary>Steps frames until the condition holds; the real-time limit covers table reads on the thread pool.</summary>
-    public bool StepUntil(Func<bool> condition, double realSeconds = 60, int maxFrames = 20_000)
+    /// <summary>Frames the start scene may take to stand the first field (about 40 today).</summary>
+    public const int StartFrames = 1200;
+
+    /// <summary>Steps frames until the condition holds; false after <paramref name="maxFrames"/>.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 20_000)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
-        for (var i = 0; i < maxFrames && !condition(); i++)
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Host.Step();
-        }
+        for (var i = 0; i < maxFrames && !condition(); i++) Host.Step();
         return condition();
     }
 

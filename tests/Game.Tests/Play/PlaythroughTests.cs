@@ -29,7 +29,7 @@ public sealed class PlaythroughTests
         Assert.Equal(1, archive.GotNum);
         Assert.Equal(0, game.Player.ComboNum);
         Assert.Contains(archive.GiftList, g => g.ModelId == giftModel && g.GotNum == 1);
-        Assert.True(game.StepUntil(() => UIMgr.GetUIPanel("UI_GotPanel") is not null, realSeconds: 60, maxFrames: 3000),
+        Assert.True(game.StepUntil(() => UIMgr.GetUIPanel("UI_GotPanel") is not null, maxFrames: 3000),
             "the win sequence did not end in the award panel");
         Assert.Contains(1, archive.OpenLevel);
         var got = (UI_GotPanel)UIMgr.GetUIPanel("UI_GotPanel")!;

@@ -128,7 +128,7 @@ public sealed class HostileTablesTests
             data.WritePackage(isOverride ? null : new() { ["Level"] = text });
             if (isOverride) data.WriteOverride("Level", text);
 
-            var cache = data.StartLoading(timeoutSeconds: 60);
+            var cache = data.StartLoading();
 
             Assert.Equal(loads || isOverride, cache.IsFinshLoadConfig());
             if (loads)

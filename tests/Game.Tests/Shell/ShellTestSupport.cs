@@ -45,21 +45,8 @@ internal sealed class ShellHost : IDisposable
     public string StreamingAssets { get; }
     public string Persistent { get; }
 
-    /// <summary>
-    /// Steps frames until the condition holds or a generous real-time limit passes: packaged files are read on
-    /// the thread pool, so how many frames that takes depends on the machine, not on the game.
-    /// </summary>
-    public bool StepUntil(Func<bool> condition, double realSeconds = 30)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(realSeconds);
-        while (!condition())
-        {
-            if (DateTime.UtcNow > deadline) return false;
-            Host.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    /// <summary>Steps frames until the condition holds; false after <paramref name="seconds"/> of stepped time (packaged files are read between frames).</summary>
+    public bool StepUntil(Func<bool> condition, float seconds = 20f) => Host.RunUntil(condition, seconds);
 
     public static readonly string[] TableNames = { "CircleNum", "Dotween", "Level", "Model", "Position", "Color", "Gift", "Tips", "GiftLevel" };
 

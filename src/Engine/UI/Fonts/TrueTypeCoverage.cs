@@ -8,7 +8,32 @@ namespace RingToss.Engine.UI;
 /// </summary>
 public static class TrueTypeCoverage
 {
-    public static CodepointSet Read(string path) => Read(File.ReadAllBytes(path));
+    /// <summary>Reads only the font's table directory and its character map, not the whole file (a CJK face is megabytes).</summary>
+    public static CodepointSet Read(string path)
+    {
+        using var file = File.OpenHandle(path);
+        var head = ReadAt(file, 0, 16);
+        var start = head.AsSpan(0, 4).SequenceEqual("ttcf"u8) ? (long)U32(head, 12) : 0;   // first face of a collection
+        var numTables = U16(ReadAt(file, start, 12), 4);
+        var directory = ReadAt(file, start + 12, numTables * 16);
+        for (var i = 0; i < numTables; i++)
+            if (directory.AsSpan(i * 16, 4).SequenceEqual("cmap"u8))
+                return FromCharacterMap(ReadAt(file, U32(directory, i * 16 + 8), (int)U32(directory, i * 16 + 12)));
+        throw new InvalidDataException("The font has no character map.");
+    }
+
+    private static byte[] ReadAt(Microsoft.Win32.SafeHandles.SafeFileHandle file, long offset, int count)
+    {
+        var buffer = new byte[count];
+        var read = 0;
+        while (read < count)
+        {
+            var n = RandomAccess.Read(file, buffer.AsSpan(read), offset + read);
+            if (n == 0) throw new InvalidDataException("The font file ends early.");
+            read += n;
+        }
+        return buffer;
+    }
 
     public static CodepointSet Read(byte[] font)
     {
@@ -16,14 +41,22 @@ public static class TrueTypeCoverage
         var start = 0;
         if (data.Length >= 16 && data[..4].SequenceEqual("ttcf"u8)) start = (int)U32(data, 12);   // first face of a collection
         var numTables = U16(data, start + 4);
-        var cmap = -1;
         for (var i = 0; i < numTables; i++)
         {
             var rec = start + 12 + i * 16;
-            if (data.Slice(rec, 4).SequenceEqual("cmap"u8)) { cmap = (int)U32(data, rec + 8); break; }
+            if (data.Slice(rec, 4).SequenceEqual("cmap"u8))
+            {
+                int at = (int)U32(data, rec + 8), length = (int)U32(data, rec + 12);
+                return FromCharacterMap(data.Slice(at, Math.Min(length, data.Length - at)));
+            }
         }
-        if (cmap < 0) throw new InvalidDataException("The font has no character map.");
+        throw new InvalidDataException("The font has no character map.");
+    }
 
+    /// <summary>Coverage from the "cmap" table alone: its subtables' offsets are from its own start.</summary>
+    private static CodepointSet FromCharacterMap(ReadOnlySpan<byte> data)
+    {
+        const int cmap = 0;
         int best = -1, bestRank = 0;
         var subtables = U16(data, cmap + 2);
         for (var i = 0; i < subtables; i++)

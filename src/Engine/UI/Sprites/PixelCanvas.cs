@@ -29,7 +29,16 @@ public sealed class PixelCanvas
     }
 
     /// <summary>Fills the shape given by a distance function within <paramref name="bounds"/>, painting each pixel.</summary>
-    public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint, RectF bounds)
+    public void Fill(Func<Vector2, float> distance, Func<Vector2, Color> paint, RectF bounds) => Fill(distance, new PaintBy(paint), bounds);
+
+    public void Fill(Func<Vector2, float> distance, Color color, RectF bounds) => Fill(distance, new Solid(color), bounds);
+
+    // A paint as a struct: a solid colour is read straight, without a delegate call per pixel.
+    private interface IPaint { Color At(Vector2 p); }
+    private readonly record struct Solid(Color Color) : IPaint { public Color At(Vector2 p) => Color; }
+    private readonly record struct PaintBy(Func<Vector2, Color> Paint) : IPaint { public Color At(Vector2 p) => Paint(p); }
+
+    private void Fill<TPaint>(Func<Vector2, float> distance, TPaint paint, RectF bounds) where TPaint : struct, IPaint
     {
         int x0 = Math.Max(0, (int)MathF.Floor(bounds.X - 1)), y0 = Math.Max(0, (int)MathF.Floor(bounds.Y - 1));
         int x1 = Math.Min(Width, (int)MathF.Ceiling(bounds.XMax + 1)), y1 = Math.Min(Height, (int)MathF.Ceiling(bounds.YMax + 1));
@@ -39,15 +48,13 @@ public sealed class PixelCanvas
             var p = new Vector2(x + 0.5f, y + 0.5f);
             var coverage = Math.Clamp(0.5f - distance(p), 0f, 1f);
             if (coverage <= 0) continue;
-            Blend(x, y, paint(p), coverage);
+            Blend(x, y, paint.At(p), coverage);
         }
     }
 
-    public void Fill(Func<Vector2, float> distance, Color color, RectF bounds) => Fill(distance, _ => color, bounds);
-
     /// <summary>Draws the outline of a shape: a band of <paramref name="width"/> pixels centred on its edge.</summary>
     public void Stroke(Func<Vector2, float> distance, float width, Color color, RectF bounds) =>
-        Fill(p => MathF.Abs(distance(p)) - width / 2, _ => color, new RectF(bounds.X - width, bounds.Y - width, bounds.Width + 2 * width, bounds.Height + 2 * width));
+        Fill(p => MathF.Abs(distance(p)) - width / 2, color, new RectF(bounds.X - width, bounds.Y - width, bounds.Width + 2 * width, bounds.Height + 2 * width));
 
     private void Blend(int x, int y, Color c, float coverage)
     {
@@ -64,26 +71,30 @@ public sealed class PixelCanvas
 
     // ---- shapes ---------------------------------------------------------------------------
 
-    public static Func<Vector2, float> RoundedRectShape(RectF r, float radius)
+    // Each shape as a function to build once and fill with, and as a distance to call straight from a per-pixel
+    // function that combines shapes (building a shape there would make a delegate for every pixel).
+
+    public static Func<Vector2, float> RoundedRectShape(RectF r, float radius) => p => RoundedRect(p, r, radius);
+
+    public static float RoundedRect(Vector2 p, RectF r, float radius)
     {
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
-        var c = r.Center;
-        var half = r.Size / 2 - new Vector2(radius);
-        return p =>
-        {
-            var q = Vector2.Abs(p - c) - half;
-            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
-        };
+        var q = Vector2.Abs(p - r.Center) - (r.Size / 2 - new Vector2(radius));
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0) - radius;
     }
 
-    public static Func<Vector2, float> CircleShape(Vector2 centre, float radius) => p => Vector2.Distance(p, centre) - radius;
+    public static Func<Vector2, float> CircleShape(Vector2 centre, float radius) => p => Circle(p, centre, radius);
 
-    public static Func<Vector2, float> SegmentShape(Vector2 a, Vector2 b, float width) => p =>
+    public static float Circle(Vector2 p, Vector2 centre, float radius) => Vector2.Distance(p, centre) - radius;
+
+    public static Func<Vector2, float> SegmentShape(Vector2 a, Vector2 b, float width) => p => Segment(p, a, b, width);
+
+    public static float Segment(Vector2 p, Vector2 a, Vector2 b, float width)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
         return Vector2.Distance(p, a + ab * t) - width / 2;
-    };
+    }
 
     /// <summary>A closed polygon (either winding), as a distance function.</summary>
     public static Func<Vector2, float> PolygonShape(Vector2[] points) => p =>
@@ -145,12 +156,14 @@ public sealed class PixelCanvas
     }
 
     // Transparent pixels take a neighbour's colour, so filtering at the shape's edge blends towards the shape's
-    // colour rather than towards black (no dark fringes when sprites are scaled).
-    private void BleedIntoTransparent()
+    // colour rather than towards black (no dark fringes when sprites are scaled). Done on the 8-bit pixels, with one
+    // scratch copy for both passes: a copy of the float canvas per pass was four times the memory.
+    private void BleedIntoTransparent(byte[] rgba)
     {
+        var source = new byte[rgba.Length];
         for (var pass = 0; pass < 2; pass++)
         {
-            var source = (float[])_rgba.Clone();
+            rgba.CopyTo(source, 0);
             for (var y = 0; y < Height; y++)
             for (var x = 0; x < Width; x++)
             {
@@ -161,8 +174,8 @@ public sealed class PixelCanvas
                     int nx = x + dx, ny = y + dy;
                     if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
                     var j = (ny * Width + nx) * 4;
-                    if (source[j + 3] <= 0 && source[j] + source[j + 1] + source[j + 2] <= 0) continue;
-                    _rgba[i] = source[j]; _rgba[i + 1] = source[j + 1]; _rgba[i + 2] = source[j + 2];
+                    if (source[j + 3] == 0 && source[j] + source[j + 1] + source[j + 2] == 0) continue;
+                    rgba[i] = source[j]; rgba[i + 1] = source[j + 1]; rgba[i + 2] = source[j + 2];
                     break;
                 }
             }
@@ -174,9 +187,9 @@ public sealed class PixelCanvas
     /// <summary>The pixels as a sprite (8 bits per channel).</summary>
     public Sprite ToSprite(string name, Vector4 border = default, float pixelsPerUnit = 1f)
     {
-        BleedIntoTransparent();
         var bytes = new byte[_rgba.Length];
         for (var i = 0; i < bytes.Length; i++) bytes[i] = (byte)Math.Clamp((int)MathF.Round(_rgba[i] * 255f), 0, 255);
+        BleedIntoTransparent(bytes);
         return new Sprite(name, Width, Height, bytes, border, pixelsPerUnit);
     }
 }

@@ -14,7 +14,7 @@ public static class SpriteFactory
         var c = new PixelCanvas(width, height);
         var r = new RectF(0, 0, width, height);
         c.FillRoundedRect(r, radius, fill);
-        if (outline > 0) c.Fill(p => MathF.Max(PixelCanvas.RoundedRectShape(r, radius)(p), -(PixelCanvas.RoundedRectShape(r.Inset(outline), MathF.Max(0, radius - outline))(p))), outlineColor, r);
+        if (outline > 0) c.Fill(p => MathF.Max(PixelCanvas.RoundedRect(p, r, radius), -(PixelCanvas.RoundedRect(p, r.Inset(outline), MathF.Max(0, radius - outline)))), outlineColor, r);
         var b = MathF.Ceiling(MathF.Min(radius + outline, MathF.Min(width, height) / 2f - 1));
         return c.ToSprite(name ?? $"RoundedRect{width}x{height}r{radius}", new Vector4(b, b, b, b));
     }
@@ -63,7 +63,7 @@ public static class SpriteFactory
         var a = new Vector2(size * 0.2f, size * 0.52f);
         var b = new Vector2(size * 0.42f, size * 0.74f);
         var d = new Vector2(size * 0.8f, size * 0.28f);
-        c.Fill(p => MathF.Min(PixelCanvas.SegmentShape(a, b, w)(p), PixelCanvas.SegmentShape(b, d, w)(p)), color, new RectF(0, 0, size, size));
+        c.Fill(p => MathF.Min(PixelCanvas.Segment(p, a, b, w), PixelCanvas.Segment(p, b, d, w)), color, new RectF(0, 0, size, size));
         return c.ToSprite($"Check{size}");
     }
 
@@ -72,7 +72,7 @@ public static class SpriteFactory
         var c = new PixelCanvas(size, size);
         var w = size * 0.14f;
         float lo = size * 0.25f, hi = size * 0.75f;
-        c.Fill(p => MathF.Min(PixelCanvas.SegmentShape(new(lo, lo), new(hi, hi), w)(p), PixelCanvas.SegmentShape(new(hi, lo), new(lo, hi), w)(p)), color, new RectF(0, 0, size, size));
+        c.Fill(p => MathF.Min(PixelCanvas.Segment(p, new(lo, lo), new(hi, hi), w), PixelCanvas.Segment(p, new(hi, lo), new(lo, hi), w)), color, new RectF(0, 0, size, size));
         return c.ToSprite($"Cross{size}");
     }
 

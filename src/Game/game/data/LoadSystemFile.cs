@@ -2,12 +2,13 @@ using System.Globalization;
 using RingToss.Engine;
 
 /// <summary>
-/// Reads the table files that override packaged ones, on one worker thread, once per process. Holds the counter of
-/// finished tables that both loading passes raise and the main thread polls.
+/// Reads the table files that override packaged ones, in one piece of the world's background work (a worker thread
+/// in the game), once per process. Holds the counter of finished tables that both loading passes raise and the
+/// main thread polls.
 /// </summary>
 public class LoadSystemFile : Singleton<LoadSystemFile>
 {
-    private Thread? _Thread;
+    private BackgroundJob? _Thread;
     private string _RootPath = "";
     private int _index;
     private ConfigLoadFailure? _lastFailure;
@@ -26,7 +27,7 @@ public class LoadSystemFile : Singleton<LoadSystemFile>
 
     public bool WorkerStarted => _Thread is not null;
 
-    public bool IsWorkerRunning => _Thread is { IsAlive: true };
+    public bool IsWorkerRunning => _Thread is { IsDone: false };
 
     public void Load(List<LocalDataInitItem> files) => Load(files, GameCache.GetInstance());
 
@@ -36,12 +37,8 @@ public class LoadSystemFile : Singleton<LoadSystemFile>
         if (_Thread is not null) throw new InvalidOperationException("已经在加载其他文件了");
         _RootPath = Base.DownLoadReadPath(_RootPath, false);
         var work = files.ToArray();
-        _Thread = new Thread(() => Run(work, tables)) { IsBackground = true, Name = "LoadSystemFile" };
-        _Thread.Start();
+        _Thread = tables.World.Background.Start(nameof(LoadSystemFile), () => Run(work, tables));
     }
-
-    /// <summary>Waits for the worker, for callers that must not race it (tests, tools).</summary>
-    public bool Join(TimeSpan timeout) => _Thread is null || _Thread.Join(timeout);
 
     /// <summary>
     /// Counts a finished table. The count that completes loading is given only once <paramref name="checkReferences"/>

@@ -33,7 +33,8 @@ public static partial class Util
     public static int GetRandom(int start, int end)
     {
         if (_seeded is not null) return _seeded.Next(start, end);
-        var random = new Random(RandomNumberGenerator.GetInt32(int.MinValue, int.MaxValue));
+        // Seeded from the shared generator: fresh each call as the rules ask, without loading a crypto library for it.
+        var random = new Random(Random.Shared.Next(int.MinValue, int.MaxValue));
         return random.Next(start, end);
     }
 

@@ -99,6 +99,7 @@ public partial class PlayerControl : Component
     {
         CirqueInfoList.Add(CirqueInfo.CreateCirqueInfo());
         SendGameUI(false);
+        StartTrace.Interactive("first ring waiting");
     }
 
     private void SendGameUI(bool levelCleared) =>

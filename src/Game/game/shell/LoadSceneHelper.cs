@@ -24,6 +24,7 @@ public class LoadSceneHelper : QZ_SingletonGameObject<LoadSceneHelper>
     public void LoadScene(SceneName sceneName, Action? callBack, bool isLoadFile, float delayHideLoad)
     {
         UIMgr.ShowUI("UI_LoadingPanel", UILevel.Forward, null, "");
+        StartTrace.Mark("loading panel shown");
         this.callBack = null;
         isLoading = false;
         process = 0;
@@ -55,7 +56,11 @@ public class LoadSceneHelper : QZ_SingletonGameObject<LoadSceneHelper>
         if (isLoadFile)
         {
             process += World.Clock.Delta;
-            if (GameCache.GetInstance().IsFinshLoadConfig()) ScenePhase();
+            if (GameCache.GetInstance().IsFinshLoadConfig())
+            {
+                StartTrace.MarkOnce("tables loaded");
+                ScenePhase();
+            }
         }
         else ScenePhase();
     }
@@ -69,6 +74,7 @@ public class LoadSceneHelper : QZ_SingletonGameObject<LoadSceneHelper>
         if (process < 1) return;
 
         process = 1;
+        StartTrace.Mark("loading progress complete");
         // A failing callback must not keep the load going (and failing) every frame: the scene still switches.
         try { callBack?.Invoke(); }
         catch (Exception e) { D.LogErrorForce("LoadScene callback failed: " + e); }

@@ -13,11 +13,11 @@ public static class AppsFlyerSdk
     public static void setAppID(string appId) { if (Service is { } s) s.AppId = appId; }
     public static void initSDK(string devKey, string receiverName) => Service?.Start(devKey, receiverName);
 
-    private static Session? Service => World.Current?.GetSystem(w => new Session(w.Platform));
+    private static Session? Service => World.Current?.GetSystem(w => new Session(w));
 
-    public sealed class Session(PlatformServices platform)
+    public sealed class Session(World world)
     {
-        public EventJournal Journal { get; } = new(platform, JournalFile);
+        public EventJournal Journal { get; } = new(world, JournalFile);
         internal string DevKey { get; set; } = "";
         public bool IsDebug { get; set; }
         public string AppId { get; set; } = "";

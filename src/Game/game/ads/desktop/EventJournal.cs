@@ -4,8 +4,8 @@ using RingToss.Engine;
 
 /// <summary>
 /// A local record of what an analytics service was told: one JSON object per line (name, label, time and any
-/// extra fields) in a file under the writable data folder. Nothing leaves the machine. Lines are written off the
-/// main thread, in order; past <see cref="MaxFileBytes"/> the file is rotated, keeping <see cref="KeptFiles"/> old ones.
+/// extra fields) in a file under the writable data folder. Nothing leaves the machine. Lines are written in the
+/// world's background work, in order; past <see cref="MaxFileBytes"/> the file is rotated, keeping <see cref="KeptFiles"/> old ones.
 /// </summary>
 public sealed class EventJournal
 {
@@ -14,7 +14,8 @@ public sealed class EventJournal
     public const int KeptFiles = 2;
 
     private readonly Queue<string> _pending = new();
-    private Task _writer = Task.CompletedTask;
+    private readonly BackgroundWork _background;
+    private BackgroundJob? _writer;
     private bool _writing;
 
     // The latest journal of each file, so that a quitting process (and a test) can wait for what is pending.
@@ -22,9 +23,10 @@ public sealed class EventJournal
 
     static EventJournal() => AppDomain.CurrentDomain.ProcessExit += (_, _) => FlushAll(TimeSpan.FromSeconds(2));
 
-    public EventJournal(PlatformServices platform, string fileName)
+    public EventJournal(World world, string fileName)
     {
-        FilePath = Path.Combine(platform.PersistentDataPath, Folder, fileName);
+        _background = world.Background;
+        FilePath = Path.Combine(world.Platform.PersistentDataPath, Folder, fileName);
         Latest[FilePath] = this;
     }
 
@@ -51,16 +53,19 @@ public sealed class EventJournal
             _pending.Enqueue(text);
             if (_writing) return;
             _writing = true;
-            _writer = Task.Run(WritePending);
+            _writer = _background.Start("analytics " + Path.GetFileName(FilePath), WritePending);
         }
     }
 
-    /// <summary>Waits until every line appended so far is in the file.</summary>
+    /// <summary>
+    /// Waits until every line appended so far is in the file; lines whose writing has not begun (its world ended
+    /// first, or the host steps background work) are written here.
+    /// </summary>
     public bool Flush(TimeSpan timeout)
     {
-        Task writer;
+        BackgroundJob? writer;
         lock (_pending) writer = _writer;
-        return writer.Wait(timeout);
+        return writer is null || writer.Finish(timeout);
     }
 
     private void WritePending()

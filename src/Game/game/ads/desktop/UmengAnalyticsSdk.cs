@@ -13,12 +13,12 @@ public static class UmengAnalyticsSdk
     public static void Event(string name) => Service?.Record(name, "");
     public static void Event(string name, string label) => Service?.Record(name, label);
 
-    private static Session? Service => World.Current?.GetSystem(w => new Session(w.Platform));
+    private static Session? Service => World.Current?.GetSystem(w => new Session(w));
 
     /// <summary>One run's analytics state; a world system so every world starts afresh.</summary>
-    public sealed class Session(PlatformServices platform)
+    public sealed class Session(World world)
     {
-        public EventJournal Journal { get; } = new(platform, JournalFile);
+        public EventJournal Journal { get; } = new(world, JournalFile);
         public bool Started { get; private set; }
         public bool LogEnabled { get; set; }
 

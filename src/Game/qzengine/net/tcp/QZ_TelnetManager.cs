@@ -6,8 +6,8 @@ namespace QZ.Net.TCP;
 
 /// <summary>
 /// Keeps probing whether a TCP server accepts connections and publishes the answer in <see cref="Unimpeded"/>;
-/// stops at the first failure. Each attempt's connect runs off the main thread, so a slow server never holds up
-/// a frame; the routine picks the answer up on the main thread.
+/// stops at the first failure. Each attempt's connect runs in the world's background work (in the window, the thread
+/// pool), so a slow server never holds up a frame; the routine picks the answer up on the main thread.
 /// </summary>
 public class QZ_TelnetManager : QZ_SingletonGameObject<QZ_TelnetManager>
 {
@@ -53,8 +53,8 @@ public class QZ_TelnetManager : QZ_SingletonGameObject<QZ_TelnetManager>
             var ip = _Ip!;
             var prot = _Prot;
             var attempt = new Telnet(ip, prot);
-            var connecting = Task.Run(attempt.Connect);
-            yield return new WaitUntil(() => connecting.IsCompleted);
+            var connecting = World.Background.Start("telnet " + ip + ":" + prot, attempt.Connect);
+            yield return new WaitUntil(() => connecting.IsDone);
             yield return new WaitSeconds(1);
             if (!attempt.Unimpeded)
             {
