@@ -7,8 +7,7 @@ namespace RingToss.EndToEnd.Tests;
 /// The daily challenge in the real window: the start overlay's button, a run on the day's level at 9:16 and 3:4,
 /// and a second start the same day, where the button says the day is played.
 /// </summary>
-[Collection("window")]
-public sealed class DailyChallengeTests(Xvfb x)
+public sealed class DailyChallengeTests(Xvfb x) : IClassFixture<Xvfb>
 {
     [Fact]
     public void The_start_overlay_button_plays_the_day_once_at_every_window_shape()
@@ -36,8 +35,8 @@ public sealed class DailyChallengeTests(Xvfb x)
             var p = new Player(game, x);
             p.Open();
             p.WaitFor("the start overlay with the daily button",
-                s => p.IsStartOverlay(s) && s.ShareNear(p.Area(Widgets.DailyButton with { X = 240 }, 22, 36), Looks.DailyOpen, 50) > 0.4, 30);
-            p.WaitForSteady("the overlay at rest", p.Area(Widgets.DailyButton with { X = 60 }, 190, 60));
+                s => p.IsStartOverlay(s) && s.ShareNear(p.Area(Widgets.DailyButton with { X = Widgets.DailyButton.X + 240 }, 22, 36), Looks.DailyOpen, 50) > 0.4, 30);
+            p.WaitForSteady("the overlay at rest", p.Area(Widgets.DailyButton with { X = Widgets.DailyButton.X + 60 }, 190, 60));
             p.Keep("daily-start-9x16");
 
             p.TapUntil(Widgets.DailyButton, "the daily run under way", s => !p.IsStartOverlay(s));
@@ -64,8 +63,8 @@ public sealed class DailyChallengeTests(Xvfb x)
             var p = new Player(game, x);
             p.Open();
             p.WaitFor("the start overlay with the day played",
-                s => p.IsStartOverlay(s) && s.ShareNear(p.Area(Widgets.DailyButton with { X = 240 }, 22, 36), Looks.DailyDone, 45) > 0.4, 30);
-            p.WaitForSteady("the overlay at rest", p.Area(Widgets.DailyButton with { X = 60 }, 190, 60));
+                s => p.IsStartOverlay(s) && s.ShareNear(p.Area(Widgets.DailyButton with { X = Widgets.DailyButton.X + 240 }, 22, 36), Looks.DailyDone, 45) > 0.4, 30);
+            p.WaitForSteady("the overlay at rest", p.Area(Widgets.DailyButton with { X = Widgets.DailyButton.X + 60 }, 190, 60));
             p.Keep("daily-done-3x4");
             p.Tap(Widgets.DailyButton);
             Thread.Sleep(500);

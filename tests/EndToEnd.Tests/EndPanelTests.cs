@@ -2,8 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace RingToss.EndToEnd.Tests;
 
-[Collection("window")]
-public sealed class EndPanelTests(Xvfb x)
+public sealed class EndPanelTests(Xvfb x) : IClassFixture<Xvfb>
 {
     // Level 1's gift level already played, so play starts on its first stage. Each stage needs 3 and gives one
     // ring; a still ring lands as a perfect (2), so the stage fails after its ring, and a revive's ring clears it.

@@ -51,10 +51,13 @@ public sealed class GameProcess : IDisposable
 
     public string Output { get { lock (_output) return _output.ToString(); } }
 
-    /// <summary>The game under test: <c>RINGTOSS_EXE</c> when set (the native build, say), else the build beside these tests.</summary>
+    /// <summary>
+    /// The game's executable: RINGTOSS_E2E_EXECUTABLE when set (a published build), else the one built beside these
+    /// tests.
+    /// </summary>
     public static string ExecutablePath()
     {
-        if (Environment.GetEnvironmentVariable("RINGTOSS_EXE") is { Length: > 0 } chosen) return Path.GetFullPath(chosen);
+        if (Environment.GetEnvironmentVariable("RINGTOSS_E2E_EXECUTABLE") is { Length: > 0 } given) return Path.GetFullPath(given);
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "RingToss.sln"))) dir = dir.Parent;
@@ -110,7 +113,11 @@ public sealed class GameProcess : IDisposable
         Run("xdotool", $"mousemove --window {Window} {x} {y} click --repeat {Math.Abs(steps)} --delay 60 {(steps > 0 ? 4 : 5)}");
 
     /// <summary>Gives the keyboard focus to the root window, as switching to another application would.</summary>
-    public void FocusAway() => Run("xdotool", "windowfocus --sync $(xwininfo -root | awk '/Window id/{print $4}')");
+    public void FocusAway()
+    {
+        var root = Run("xwininfo", "-root").Output.Split('\n').First(l => l.Contains("Window id:")).Split(' ', StringSplitOptions.RemoveEmptyEntries)[3];
+        Run("xdotool", $"windowfocus --sync {root}");
+    }
 
     /// <summary>Press and release with no pause between, as a quick click or a touchpad's tap comes.</summary>
     public void InstantClick(int x, int y) => Run("xdotool", $"mousemove --window {Window} {x} {y} click 1");
@@ -136,9 +143,10 @@ public sealed class GameProcess : IDisposable
     public int ExitCode => _process.ExitCode;
     public bool HasExited => _process.HasExited;
 
-    public (int, string) Run(string file, string args)
+    /// <summary>Runs a tool on the game's display (its arguments split at spaces, no shell) and waits for it.</summary>
+    public (int Code, string Output) Run(string file, string args)
     {
-        var psi = new ProcessStartInfo("bash", ["-c", $"{file} {args}"]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = _display;
         using var p = Process.Start(psi)!;
         var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();

@@ -8,8 +8,7 @@ namespace RingToss.EndToEnd.Tests;
 /// The real game started on a data folder a damaged disk or a bad download left: it still comes to the start
 /// overlay and plays, and the bad file is kept aside for the player.
 /// </summary>
-[Collection("window")]
-public sealed class HostileDataTests(Xvfb x)
+public sealed class HostileDataTests(Xvfb x) : IClassFixture<Xvfb>
 {
     private static string ConfigFolder(string home) => Path.Combine(GameData.AppFolder(home), "LocalData", "Config");
 

@@ -5,8 +5,7 @@ using Xunit.Abstractions;
 namespace RingToss.EndToEnd.Tests;
 
 /// <summary>The floating texts over the field, the album and the console, as a player sees them in the window.</summary>
-[Collection("window")]
-public sealed class HudTests(Xvfb x, ITestOutputHelper output)
+public sealed class HudTests(Xvfb x, ITestOutputHelper output) : IClassFixture<Xvfb>
 {
     /// <summary>
     /// Share of the region in the gold of the combo pop-up and the "Perfect" banner, also as they fade over a dim:

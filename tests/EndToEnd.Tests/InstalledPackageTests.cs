@@ -14,8 +14,7 @@ public sealed class PackageFactAttribute : FactAttribute
     }
 }
 
-[Collection("window")]
-public sealed class InstalledPackageTests(Xvfb x)
+public sealed class InstalledPackageTests(Xvfb x) : IClassFixture<Xvfb>
 {
     [PackageFact]
     public void Installed_into_a_fresh_home_its_menu_entry_starts_the_game_on_the_start_screen_and_uninstall_removes_it()

@@ -2,8 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace RingToss.EndToEnd.Tests;
 
-[Collection("window")]
-public sealed class KeysAndPauseTests(Xvfb x)
+public sealed class KeysAndPauseTests(Xvfb x) : IClassFixture<Xvfb>
 {
     private static readonly UiPoint Resume = Widgets.PauseResume;
     private static readonly UiPoint Quit = Widgets.PauseQuit;
@@ -63,19 +62,13 @@ public sealed class KeysAndPauseTests(Xvfb x)
         // Space on the start overlay starts; Space then drops the ring, which clears the stage of 2.
         Press(game, "space");
         p.WaitFor("the start overlay gone", s => !p.IsStartOverlay(s), 5);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        Pixels shot;
-        while (!p.IsStageClear(shot = p.Shot("stage clear by Space")))
-        {
-            Assert.True(DateTime.UtcNow < deadline, "Space did not clear the stage:\n" + game.Output);
-            Press(game, "space");
-            Thread.Sleep(400);
-        }
+        // Pressed again only after a while with nothing to show: a Space pressed on the card would continue it.
+        p.PressUntil("space", "stage clear by Space", p.IsStageClear);
         p.Keep("stage-clear-card");
 
         // Over the card the game pauses; instant clicks on the dim reach neither the card nor the field behind it.
-        Thread.Sleep(1000);
-        var card = p.Shot("the stage card, a second on");
+        var bar = p.Area(Widgets.LevelBar, 300, 26);
+        var card = p.WaitForSteady("the stage card at rest", bar);
         Press(game, "Escape");
         p.WaitFor("the pause over the stage card", s => IsPaused(p, s), 5);
         p.Keep("pause-over-card");
@@ -84,8 +77,10 @@ public sealed class KeysAndPauseTests(Xvfb x)
         Thread.Sleep(500);
         Assert.True(IsPaused(p, p.Shot("still paused after instant clicks")), "a click on the pause panel's dim went through");
         Press(game, "Escape");
-        var again = p.WaitFor("the stage card again", p.IsStageClear, 5);
-        Assert.True(again.DifferenceFrom(card, p.Area(Widgets.LevelBar, 300, 26)) < 0.02, "the ring count changed behind the card");
+        p.WaitFor("the stage card again", p.IsStageClear, 5);
+        // Once the pause panel's dim has faded (a loaded machine shows its last frames).
+        var again = p.WaitForSteady("the stage card again at rest", bar);
+        Assert.True(again.DifferenceFrom(card, bar) < 0.02, "the ring count changed behind the card");
 
         // Enter presses the card's "tap to continue": the next stage.
         Press(game, "Return");
@@ -132,7 +127,8 @@ public sealed class KeysAndPauseTests(Xvfb x)
             p.WaitFor("start overlay", p.IsStartOverlay, 30);
             p.TapUntil(Widgets.Field, "the start overlay gone", s => !p.IsStartOverlay(s));
             p.DropUntil("level complete", p.IsLevelClear, 30);
-            p.WaitForSteady("the level card at rest", p.Area(Widgets.LevelClearCard, 400, 400));
+            // Above its pulsing "tap to continue".
+            p.WaitForSteady("the level card at rest", p.Area(Widgets.LevelClearCard with { Y = Widgets.LevelClearCard.Y + 60 }, 400, 340));
             p.Keep("level-complete");
 
             // Space or Enter here would be its "next level"; the player pauses and quits instead.

@@ -29,7 +29,7 @@ public static class Looks
     /// </summary>
     public static bool IsLoading(this Player p, Pixels s) =>
         s.ShareNear(new Region(0, 0, 1, 0.08), (128, 204, 255), 40) > 0.85
-        && s.ShareNear(p.Area(new UiPoint(0.5f, 0.5f, 0, 120), 480, 110), (255, 255, 255), 30) > 0.12;
+        && s.ShareNear(p.Area(Widgets.LoadingTitle, 480, 110), (255, 255, 255), 30) > 0.12;
 
     /// <summary>The start overlay: the coral gift button in its corner, shown only while the overlay is up.</summary>
     public static bool IsStartOverlay(this Player p, Pixels s) =>
@@ -51,13 +51,13 @@ public static class Looks
 
     /// <summary>The level-clear card, taller than the stage-clear one, with its green "next" pill.</summary>
     public static bool IsLevelClear(this Player p, Pixels s) =>
-        s.ShareNear(p.Area(new UiPoint(0.5f, 0.5f, 0, -172), 240, 50), Go, 70) > 0.35
+        s.ShareNear(p.Area(Widgets.LevelClearNext, 240, 50), Go, 70) > 0.35
         && p.IsDimmed(s) && p.CardWhite(s, Widgets.LevelClearCard, 400, 400) > 0.35;
 
     /// <summary>The boss banner: a red band across the whole width.</summary>
     public static bool IsBossBanner(this Player p, Pixels s) =>
-        s.ShareNear(p.Area(new UiPoint(0, 0.5f, 50, 160), 40, 110), BossRed, 110) > 0.5
-        && s.ShareNear(p.Area(new UiPoint(1, 0.5f, -50, 160), 40, 110), BossRed, 110) > 0.5;
+        s.ShareNear(p.Area(Widgets.BossBand with { AnchorX = 0, X = 50 }, 40, 110), BossRed, 110) > 0.5
+        && s.ShareNear(p.Area(Widgets.BossBand with { AnchorX = 1, X = -50 }, 40, 110), BossRed, 110) > 0.5;
 
     /// <summary>The end panel: the countdown's coral ring round a white disc.</summary>
     public static bool IsEndPanel(this Player p, Pixels s) =>
@@ -70,12 +70,12 @@ public static class Looks
     /// <summary>The settings panel: its tall card over the dim, with the green Done button at its foot.</summary>
     public static bool IsSettings(this Player p, Pixels s) =>
         p.IsDimmed(s) && s.ShareNear(p.Area(Widgets.SettingsDone, 180, 45), Go, 70) > 0.35
-        && p.CardWhite(s, Widgets.SettingsCard with { X = -455 }, 10, 600) > 0.8;
+        && p.CardWhite(s, Widgets.SettingsCardLeftEdge, 10, 600) > 0.8;
 
     /// <summary>The statistics panel: its card over the dim, with the green Done button at its foot.</summary>
     public static bool IsStatistics(this Player p, Pixels s) =>
         p.IsDimmed(s) && s.ShareNear(p.Area(Widgets.StatisticsDone, 180, 45), Go, 70) > 0.35
-        && p.CardWhite(s, Widgets.StatisticsCard with { X = -435 }, 8, 500) > 0.8;
+        && p.CardWhite(s, Widgets.StatisticsCardLeftEdge, 8, 500) > 0.8;
 
     /// <summary>A volume slider's white handle stands at that share of its travel.</summary>
     public static bool HandleAt(this Player p, Pixels s, UiPoint at) => s.ShareNear(p.Area(at, 16, 16), (255, 255, 255), 30) > 0.6;

@@ -7,8 +7,7 @@ namespace RingToss.EndToEnd.Tests;
 /// The resolution the game lowers when it runs slowly, in windows of other shapes: the lowered picture is blurrier
 /// but has the window's shape (circles stay round), and a resize brings the full resolution back.
 /// </summary>
-[Collection("window")]
-public sealed class LoweredResolutionTests(Xvfb x)
+public sealed class LoweredResolutionTests(Xvfb x) : IClassFixture<Xvfb>
 {
     [Theory]
     [InlineData(720, 960)]
@@ -84,7 +83,7 @@ public sealed class LoweredResolutionTests(Xvfb x)
     private static (double Across, double Down) BadgeChords(Player p, Pixels s)
     {
         var (cx, cy) = Widgets.CurrentLevelBadge.InWindow(p.Width, p.Height);
-        var radius = 62 * MathF.Min(p.Width / 1080f, p.Height / 1920f);
+        var radius = Widgets.BadgeRadius * MathF.Min(p.Width / 1080f, p.Height / 1920f);
         var offset = (int)MathF.Round(0.6f * radius);
         var span = (int)(radius * 2);
         var across = Extent(s, cx, cy + offset, 1, 0, span);

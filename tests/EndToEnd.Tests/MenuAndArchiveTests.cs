@@ -1,7 +1,6 @@
 namespace RingToss.EndToEnd.Tests;
 
-[Collection("window")]
-public sealed class MenuAndArchiveTests(Xvfb x)
+public sealed class MenuAndArchiveTests(Xvfb x) : IClassFixture<Xvfb>
 {
     private static (bool Music, bool Sound, bool Shake)? Switches(string home)
     {
@@ -13,7 +12,7 @@ public sealed class MenuAndArchiveTests(Xvfb x)
     private static Pixels OpenSideMenu(Player p)
     {
         p.TapUntil(Widgets.SideMenuClosed, "the side menu open", p.IsSideMenuOpen, 10);
-        return p.WaitForSteady("the side menu at rest", p.Area(new UiPoint(0, 0, 240, 271), 240, 75));
+        return p.WaitForSteady("the side menu at rest", p.Area(Widgets.SideMenuOpen, 342, 75));
     }
 
     [Fact]
@@ -40,7 +39,7 @@ public sealed class MenuAndArchiveTests(Xvfb x)
             p.Tap(Widgets.ShakeSwitchOpen);
             p.WaitFor("the vibration switch turned", s => s.DifferenceFrom(before, shake) > 0.1, 5);
             // A pressed switch is tinted for a moment; compare its settled look.
-            toggled = p.WaitForSteady("the switches at rest", p.Area(new UiPoint(0, 0, 183, 271), 160, 60));
+            toggled = p.WaitForSteady("the switches at rest", p.Area(Widgets.SideMenuOpen, 342, 75));
 
             // Nothing is written until the game goes to the background.
             Assert.Null(GameData.ReadArchive(home));

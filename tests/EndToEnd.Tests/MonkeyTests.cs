@@ -8,13 +8,14 @@ namespace RingToss.EndToEnd.Tests;
 /// A seeded "monkey" on the real executable: minutes of random input (instant and held clicks anywhere, Space,
 /// Enter, Escape, Tab, P, resizes among three window shapes, minimise and restore). Afterwards the game must still
 /// run and answer, nothing may have been logged as an error, and the saved archive must read back with every value
-/// in range. RINGTOSS_MONKEY_SEED and RINGTOSS_MONKEY_SECONDS choose another run.
+/// in range. A seed gives the same inputs however fast the machine is, so a failing seed replays.
+/// RINGTOSS_MONKEY_SEED and RINGTOSS_MONKEY_INPUTS choose another run.
 /// </summary>
-[Collection("window")]
-public sealed class MonkeyTests(Xvfb x, ITestOutputHelper output)
+public sealed class MonkeyTests(Xvfb x, ITestOutputHelper output) : IClassFixture<Xvfb>
 {
     private const int DefaultSeed = 1402;
-    private const double DefaultSeconds = 150;
+    // About two and a half minutes, with a handful of quits and starts on what the game saved.
+    private const int DefaultInputs = 800;
     private static readonly (int W, int H)[] Sizes = [(540, 960), (768, 1024), (1280, 720)];
     private static readonly string[] Keys = ["space", "Return", "Escape", "Tab", "p"];
 
@@ -22,7 +23,7 @@ public sealed class MonkeyTests(Xvfb x, ITestOutputHelper output)
     public void Minutes_of_random_input_leave_the_game_running_answering_silent_and_its_archive_sound()
     {
         var seed = int.TryParse(Environment.GetEnvironmentVariable("RINGTOSS_MONKEY_SEED"), out var s) ? s : DefaultSeed;
-        var seconds = double.TryParse(Environment.GetEnvironmentVariable("RINGTOSS_MONKEY_SECONDS"), out var d) ? d : DefaultSeconds;
+        var inputs = int.TryParse(Environment.GetEnvironmentVariable("RINGTOSS_MONKEY_INPUTS"), out var n) ? n : DefaultInputs;
         var random = new Random(seed);
         var home = Directory.CreateTempSubdirectory("ringtoss-monkey-").FullName;
         var log = new List<string>();
@@ -37,7 +38,7 @@ public sealed class MonkeyTests(Xvfb x, ITestOutputHelper output)
             p.WaitFor("the start overlay", p.IsStartOverlay, 30);
             var (w, h) = (p.Width, p.Height);
             var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds)
+            for (var input = 0; input < inputs; input++)
             {
                 if (game.HasExited)
                 {
@@ -117,7 +118,7 @@ public sealed class MonkeyTests(Xvfb x, ITestOutputHelper output)
             game.Terminate();
             Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), $"seed {seed}: the game did not quit:\n{game.Output}");
             outputs.Add(game.Output);
-            output.WriteLine($"seed {seed}: {log.Count} inputs in {seconds:F0} s, {restarts} restarts after a quit");
+            output.WriteLine($"seed {seed}: {inputs} inputs in {clock.Elapsed.TotalSeconds:F0} s, {restarts} restarts after a quit");
 
             foreach (var run in outputs)
                 foreach (var line in run.Split('\n'))

@@ -2,8 +2,7 @@ using System.Text.Json.Nodes;
 
 namespace RingToss.EndToEnd.Tests;
 
-[Collection("window")]
-public sealed class PlayThroughTests(Xvfb x)
+public sealed class PlayThroughTests(Xvfb x) : IClassFixture<Xvfb>
 {
     [Fact]
     public void A_new_player_loads_plays_the_gift_level_clears_every_stage_and_the_boss_and_the_next_start_shows_the_best_score()

@@ -7,8 +7,7 @@ namespace RingToss.EndToEnd.Tests;
 /// and the end panel's revive with ads on, checked on what the game panel shows: the ring supply, the count on
 /// the level bar and the score.
 /// </summary>
-[Collection("window")]
-public sealed class QuickInputAndReviveTests(Xvfb x)
+public sealed class QuickInputAndReviveTests(Xvfb x) : IClassFixture<Xvfb>
 {
     // Level 1's gift level already played, so play starts on its first stage. Still rings land as perfects (2
     // each): with 2 rings and 9 needed a supply leaves the stage at 4, a revive's supply at 8, a second one wins it.

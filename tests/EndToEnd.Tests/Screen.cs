@@ -32,85 +32,105 @@ public readonly record struct UiPoint(float AnchorX, float AnchorY, float X, flo
 /// <summary>A region of a screenshot in fractions of its size.</summary>
 public readonly record struct Region(double X0, double Y0, double X1, double Y1);
 
-/// <summary>
-/// Where the game's widgets sit, taken from the panel assets' layout (centres of their rectangles; positions are
-/// pivot offsets from the anchor, and for these widgets the pivot is the anchor).
-/// </summary>
+/// <summary>Where the game's widgets sit: their centres as the panel assets lay them out (<see cref="PanelLayout"/>).</summary>
 public static class Widgets
 {
-    private const float BottomInset = 196f;
+    private static UiPoint At(string path) => PanelLayout.Centre(path);
 
-    // Game panel: the side-menu card peeks out of the left edge (684 wide, 552 of it off screen) until opened;
-    // open, it starts 32 in, with the sound switch at 30..142, the vibration switch at 160..272, the settings
-    // button at 290..402 and the statistics button at 420..532 in the card.
-    public static readonly UiPoint SideMenuClosed = new(0, 0, 66, BottomInset + 75);
-    public static readonly UiPoint SoundSwitchOpen = new(0, 0, 32 + 86, BottomInset + 75);
-    public static readonly UiPoint ShakeSwitchOpen = new(0, 0, 32 + 216, BottomInset + 75);
-    public static readonly UiPoint SettingsButtonOpen = new(0, 0, 32 + 346, BottomInset + 75);
-    public static readonly UiPoint StatisticsButtonOpen = new(0, 0, 32 + 476, BottomInset + 75);
-    public static readonly UiPoint GiftButton = new(1, 0, -40 - 85, BottomInset + 85);
-    /// <summary>The row of remaining-ring icons (860x96).</summary>
-    public static readonly UiPoint RingRow = new(0.5f, 0, 0, BottomInset + 10 + 48);
-    /// <summary>The big score under the level bar (900x108).</summary>
-    public static readonly UiPoint Score = new(0.5f, 1, 0, -196 - 54);
-    /// <summary>The level bar with the ring count (600x52) and the two level badges beside it.</summary>
-    public static readonly UiPoint LevelBar = new(0.5f, 1, 0, -70 - 26);
-    public static readonly UiPoint CurrentLevelBadge = new(0.5f, 1, -360, -34 - 62);
-    /// <summary>The start overlay's tip on its dark pill (880x132).</summary>
-    public static readonly UiPoint StartTip = new(0.5f, 0.5f, 0, -380);
-    /// <summary>The start overlay's daily challenge button (560x140).</summary>
-    public static readonly UiPoint DailyButton = new(0.5f, 0.5f, 0, -540);
+    // The side menu's card peeks out of the left edge, its gear showing, until a tap slides it to where "LeftEnd"
+    // stands.
+    public static readonly UiPoint SideMenuClosed = At("UI_GamePanel/Left/Gear");
+    public static readonly UiPoint SideMenuOpen = At("UI_GamePanel/LeftEnd");
+    public static readonly UiPoint SoundSwitchOpen = InOpenSideMenu("Sound");
+    public static readonly UiPoint ShakeSwitchOpen = InOpenSideMenu("Shock");
+    public static readonly UiPoint SettingsButtonOpen = InOpenSideMenu("SettingsBtn");
+    public static readonly UiPoint StatisticsButtonOpen = InOpenSideMenu("StatisticsBtn");
+    public static readonly UiPoint GiftButton = At("UI_GamePanel/GiftBtn");
+    /// <summary>The row of remaining-ring icons.</summary>
+    public static readonly UiPoint RingRow = At("UI_GamePanel/CircleImg");
+    /// <summary>The big score under the level bar.</summary>
+    public static readonly UiPoint Score = At("UI_GamePanel/Top/Score");
+    /// <summary>The level bar with the ring count, and the current level's badge beside it.</summary>
+    public static readonly UiPoint LevelBar = At("UI_GamePanel/Top/LevelBar");
+    public static readonly UiPoint CurrentLevelBadge = At("UI_GamePanel/Top/CurLevelBadge");
+    public static readonly float BadgeRadius = PanelLayout.Size("UI_GamePanel/Top/CurLevelBadge").X / 2;
+    /// <summary>The start overlay's daily challenge button.</summary>
+    public static readonly UiPoint DailyButton = At("UI_GamePanel/Start/DailyBtn");
     /// <summary>Somewhere on the field, clear of every widget: a tap here drops the ring.</summary>
     public static readonly UiPoint Field = new(0.5f, 0.5f, 0, 200);
-    /// <summary>The boss banner's band (full width, 330 tall).</summary>
-    public static readonly UiPoint BossBand = new(0.5f, 0.5f, 0, 160);
-    /// <summary>The stage-clear card (820x500).</summary>
-    public static readonly UiPoint StageClearCard = new(0.5f, 0.5f, 0, 60);
-    /// <summary>The level-clear card (860x860).</summary>
-    public static readonly UiPoint LevelClearCard = new(0.5f, 0.5f, 0, 40);
+    /// <summary>The boss banner's band (full width).</summary>
+    public static readonly UiPoint BossBand = At("UI_GamePanel/BossStage/Band");
+    public static readonly UiPoint StageClearCard = At("UI_GamePanel/ClearSmall/Card");
+    public static readonly UiPoint LevelClearCard = At("UI_GamePanel/Clear/Card");
+    /// <summary>The level-clear card's green "next" pill.</summary>
+    public static readonly UiPoint LevelClearNext = At("UI_GamePanel/Clear/Card/NextPill");
 
-    // End panel: a 880x1060 card centred 40 below the middle; the countdown ring 260 under its top, the revive
-    // button 170 above its bottom and "No thanks" 44 above it.
-    public static readonly UiPoint Countdown = new(0.5f, 0.5f, 0, -40 + 530 - 260 - 150);
-    public static readonly UiPoint ReviveButton = new(0.5f, 0.5f, 0, -40 - 530 + 170 + 85);
-    public static readonly UiPoint NoThanks = new(0.5f, 0.5f, 0, -40 - 530 + 44 + 45);
+    /// <summary>The loading panel's big title.</summary>
+    public static readonly UiPoint LoadingTitle = At("UI_LoadingPanel/Title");
+    /// <summary>The card that tells of the last run's crash report.</summary>
+    public static readonly UiPoint CrashCard = At("UI_CrashPanel/Card");
 
-    // Gift album: a 960x1560 card centred 20 below the middle, its close button over the top-right corner.
-    public static readonly UiPoint AlbumClose = new(0.5f, 0.5f, 480 + 30 - 60, -20 + 780 + 30 - 60);
-    public static readonly UiPoint AlbumCard = new(0.5f, 0.5f, 0, -20);
+    // End panel: the countdown ring, the revive button and "No thanks" under it.
+    public static readonly UiPoint Countdown = At("UI_EndPanel/Bg/Card/Countdown");
+    public static readonly UiPoint ReviveButton = At("UI_EndPanel/Bg/Card/Btn");
+    public static readonly UiPoint NoThanks = At("UI_EndPanel/Bg/Card/CloseBtn");
 
-    // Gift award: the continue button 520 below the middle.
-    public static readonly UiPoint GotContinue = new(0.5f, 0.5f, 0, -520);
+    // Gift album: its card and the close button over the card's top-right corner.
+    public static readonly UiPoint AlbumClose = At("UI_GiftPanel/Bg/CloseBtn");
+    public static readonly UiPoint AlbumCard = At("UI_GiftPanel/Bg");
+
+    // Gift award: the continue button under the gift.
+    public static readonly UiPoint GotContinue = At("UI_GotPanel/Btn");
+
+    // The pause panel: resume near the card's top, settings under it, quit at its foot.
+    public static readonly UiPoint PauseResume = At("UI_PausePanel/Bg/Card/ResumeBtn");
+    public static readonly UiPoint PauseSettings = At("UI_PausePanel/Bg/Card/SettingsBtn");
+    public static readonly UiPoint PauseQuit = At("UI_PausePanel/Bg/Card/QuitBtn");
+
+    // The settings panel; the list's rows as they stand before it is scrolled.
+    private const string SettingsList = "UI_SettingsPanel/Card/Viewport/Content/";
+    public static readonly UiPoint SettingsCard = At("UI_SettingsPanel/Card");
+    /// <summary>A point just inside the settings card's left edge, where only the card itself is drawn.</summary>
+    public static readonly UiPoint SettingsCardLeftEdge = InsideLeftEdge("UI_SettingsPanel/Card", 25);
+    public static readonly UiPoint SettingsTitle = At("UI_SettingsPanel/Card/Title");
+    public static UiPoint SettingsMusic(float share) => HandleAt(SettingsList + "MusicSlider", share);
+    public static UiPoint SettingsSound(float share) => HandleAt(SettingsList + "SoundSlider", share);
+    public static UiPoint SettingsLanguage(int i) => At(SettingsList + "Language" + i);
+    public static readonly UiPoint SettingsAds = At(SettingsList + "AdsToggle");
+    public static readonly UiPoint SettingsReducedMotion = At(SettingsList + "ReducedMotionToggle");
+    public static readonly UiPoint SettingsPauseOnFocus = At(SettingsList + "PauseOnFocusToggle");
+    public static readonly UiPoint SettingsDone = At("UI_SettingsPanel/Card/DoneBtn");
+
+    // The statistics panel: its card and the Done button at its foot.
+    public static readonly UiPoint StatisticsCard = At("UI_StatisticsPanel/Bg/Card");
+    public static readonly UiPoint StatisticsCardLeftEdge = InsideLeftEdge("UI_StatisticsPanel/Bg/Card", 15);
+    public static readonly UiPoint StatisticsDone = At("UI_StatisticsPanel/Bg/Card/DoneBtn");
 
     // The desktop ad screen: the interstitial's close button near the top-right corner, the rewarded video's near
     // the top-left one.
-    // The pause panel's card (800x1120 at the centre): resume near its top, quit at its bottom.
-    public static readonly UiPoint PauseResume = new(0.5f, 0.5f, 0, 560 - 220 - 80);
-    public static readonly UiPoint PauseQuit = new(0.5f, 0.5f, 0, -560 + 60 + 75);
+    public static readonly UiPoint InterstitialClose = At("DesktopAdScreen/Interstitial/Close");
+    public static readonly UiPoint VideoClose = At("DesktopAdScreen/RewardedVideo/Close");
 
-    // The pause panel's settings button, under Resume.
-    public static readonly UiPoint PauseSettings = new(0.5f, 0.5f, 0, 560 - 410 - 55);
+    // Opened, the card has moved along X from where it peeks out to where "LeftEnd" stands.
+    private static UiPoint InOpenSideMenu(string widget)
+    {
+        var closed = At("UI_GamePanel/Left/" + widget);
+        return closed with { X = closed.X + SideMenuOpen.X - At("UI_GamePanel/Left").X };
+    }
 
-    // The settings panel: a 960x1640 card centred 83 above the middle (clear of the banner). Its list starts 170
-    // under the card's top; rows from there: two volume rows of 160 (slider 114 down each, its handle travelling
-    // 752 of the 820 track), the language row of 160 (four choices of 196, 116 down), switch rows of 112 (the
-    // switch 56 down, 100 in from the list's right edge), the reset button's row of 110 between them.
-    private const float SettingsListTop = 83 + 820 - 170;
-    public static readonly UiPoint SettingsCard = new(0.5f, 0.5f, 0, 83);
-    // Statistics panel: a 900x1162 card in the middle, the Done button (420x130) 44 above its foot.
-    public static readonly UiPoint StatisticsCard = new(0.5f, 0.5f, 0, 0);
-    public static readonly UiPoint StatisticsDone = new(0.5f, 0.5f, 0, -581 + 44 + 65);
-    public static readonly UiPoint SettingsTitle = new(0.5f, 0.5f, 0, 83 + 820 - 44 - 55);
-    public static UiPoint SettingsMusic(float share) => new(0.5f, 0.5f, -376 + 752 * share, SettingsListTop - 114);
-    public static UiPoint SettingsSound(float share) => new(0.5f, 0.5f, -376 + 752 * share, SettingsListTop - 160 - 114);
-    public static UiPoint SettingsLanguage(int i) => new(0.5f, 0.5f, -312 + 208 * i, SettingsListTop - 320 - 116);
-    public static readonly UiPoint SettingsAds = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 56);
-    public static readonly UiPoint SettingsReducedMotion = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 3 * 112 - 110 - 56);
-    public static readonly UiPoint SettingsPauseOnFocus = new(0.5f, 0.5f, 340, SettingsListTop - 480 - 4 * 112 - 110 - 56);
-    public static readonly UiPoint SettingsDone = new(0.5f, 0.5f, 0, 83 - 820 + 40 + 65);
+    // A slider's handle travels along its handle area, from its left end at 0 to its right end at 1.
+    private static UiPoint HandleAt(string slider, float share)
+    {
+        var area = At(slider + "/HandleArea");
+        var width = PanelLayout.Size(slider + "/HandleArea").X;
+        return area with { X = area.X - width / 2 + width * share };
+    }
 
-    public static readonly UiPoint InterstitialClose = new(1, 1, -48 - 48, -100 - 48);
-    public static readonly UiPoint VideoClose = new(0, 1, 44 + 48, -97 - 48);
+    private static UiPoint InsideLeftEdge(string path, float inset)
+    {
+        var centre = At(path);
+        return centre with { X = centre.X - PanelLayout.Size(path).X / 2 + inset };
+    }
 }
 
 /// <summary>Drives one game window: clicks at layout points, screenshots read as pixels, waits on what shows.</summary>
@@ -176,7 +196,11 @@ public sealed class Player(GameProcess game, Xvfb x)
     {
         Assert.False(game.HasExited, $"the game stopped before '{name}':\n" + game.Output);
         _lastShot = game.Screenshot($"{Path.GetFileName(game.DataHome)}-{Interlocked.Increment(ref _shot):000}-{Safe(name)}");
-        return Pixels.Load(_lastShot);
+        var shot = Pixels.Load(_lastShot);
+        // The window as shot is the one the checks look at: a size read while it was still settling (a start on a
+        // loaded machine) would put every region somewhere else.
+        (Width, Height) = (shot.Width, shot.Height);
+        return shot;
     }
 
     private string? _lastShot;
@@ -209,12 +233,19 @@ public sealed class Player(GameProcess game, Xvfb x)
     /// Taps and waits for the outcome. A tap can come to nothing (before the next ring is made, or in the first
     /// frames of a panel), so it is repeated when nothing has happened for a few seconds.
     /// </summary>
-    public Pixels TapUntil(UiPoint point, string what, Func<Pixels, bool> outcome, double seconds = 20, double retapSeconds = 4)
+    public Pixels TapUntil(UiPoint point, string what, Func<Pixels, bool> outcome, double seconds = 20, double retapSeconds = 4) =>
+        RepeatUntil(() => Tap(point), what, outcome, seconds, retapSeconds);
+
+    /// <summary>Presses a key and waits for the outcome, pressing again when nothing has happened for a few seconds.</summary>
+    public Pixels PressUntil(string key, string what, Func<Pixels, bool> outcome, double seconds = 20, double repressSeconds = 4) =>
+        RepeatUntil(() => game.Key(key), what, outcome, seconds, repressSeconds);
+
+    private Pixels RepeatUntil(Action act, string what, Func<Pixels, bool> outcome, double seconds, double retapSeconds)
     {
         var deadline = DateTime.UtcNow.AddSeconds(seconds);
         while (true)
         {
-            Tap(point);
+            act();
             var retap = DateTime.UtcNow.AddSeconds(retapSeconds);
             while (DateTime.UtcNow < retap)
             {

@@ -3,8 +3,7 @@ using System.Text.Json.Nodes;
 namespace RingToss.EndToEnd.Tests;
 
 /// <summary>The settings panel in the real window: opened from the side menu and the pause, a slider dragged, the language switched live, kept across starts.</summary>
-[Collection("window")]
-public sealed class SettingsPanelTests(Xvfb x)
+public sealed class SettingsPanelTests(Xvfb x) : IClassFixture<Xvfb>
 {
     private static JsonObject Settings(GameProcess game) => (JsonObject)JsonNode.Parse(File.ReadAllText(game.SettingsFile))!;
 

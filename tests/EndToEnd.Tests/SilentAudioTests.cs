@@ -1,7 +1,6 @@
 namespace RingToss.EndToEnd.Tests;
 
-[Collection("window")]
-public sealed class SilentAudioTests(Xvfb x)
+public sealed class SilentAudioTests(Xvfb x) : IClassFixture<Xvfb>
 {
     [Fact]
     public void Without_a_sound_device_the_game_runs_silently_after_one_log_line()

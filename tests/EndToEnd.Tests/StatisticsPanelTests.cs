@@ -3,8 +3,7 @@ using System.Text.Json.Nodes;
 namespace RingToss.EndToEnd.Tests;
 
 /// <summary>The statistics panel in the real window: from the side menu, at each shape of window, closed with Escape.</summary>
-[Collection("window")]
-public sealed class StatisticsPanelTests(Xvfb x)
+public sealed class StatisticsPanelTests(Xvfb x) : IClassFixture<Xvfb>
 {
     [Fact]
     public void Opened_from_the_side_menu_it_fits_every_window_shape_and_Escape_closes_it()

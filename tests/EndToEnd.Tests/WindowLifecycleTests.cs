@@ -1,7 +1,6 @@
 namespace RingToss.EndToEnd.Tests;
 
-[Collection("window")]
-public sealed class WindowLifecycleTests(Xvfb x)
+public sealed class WindowLifecycleTests(Xvfb x) : IClassFixture<Xvfb>
 {
     [Fact]
     public void The_game_opens_a_window_keeps_drawing_and_quits_cleanly_when_terminated()

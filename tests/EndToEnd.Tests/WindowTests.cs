@@ -77,14 +77,7 @@ public sealed class WindowTests
         using (var game = Started(x, home))
         {
             Assert.Equal(moved, GeometryOf(x, game));
-            // A key sent while the window is still coming up can be missed: press again while it comes to nothing.
-            var full = GeometryOf(x, game);
-            for (var tries = 0; tries < 3 && full.W != 1280; tries++)
-            {
-                game.Key("F11");
-                full = WaitForGeometry(x, game, g => g.W == 1280, seconds: 5);
-            }
-            Assert.Equal(new Geometry(0, 0, 1280, 1200), full);
+            Assert.Equal(new Geometry(0, 0, 1280, 1200), PressUntil(x, game, "F11", g => g.W == 1280));
             Quit(game);
         }
         Assert.True((bool)JsonNode.Parse(File.ReadAllText(Path.Combine(home, "config", "RingToss", "settings.json")))!["fullscreen"]!,
@@ -93,16 +86,14 @@ public sealed class WindowTests
         using (var game = Started(x, home))
         {
             Assert.Equal(new Geometry(0, 0, 1280, 1200), WaitForGeometry(x, game, g => g.W == 1280));
-            game.Key("F11");
-            Assert.Equal(moved, WaitForGeometry(x, game, g => g.W != 1280));
+            Assert.Equal(moved, PressUntil(x, game, "F11", g => g.W != 1280));
             Quit(game);
         }
 
         using (var game = Started(x, home, "--size", "360x640", "--fullscreen"))
         {
             Assert.Equal(new Geometry(0, 0, 1280, 1200), WaitForGeometry(x, game, g => g.W == 1280));
-            game.Key("F11");
-            Assert.Equal((360, 640), WaitForGeometry(x, game, g => g.W != 1280) is var g ? (g.W, g.H) : default);
+            Assert.Equal((360, 640), PressUntil(x, game, "F11", g => g.W != 1280) is var g ? (g.W, g.H) : default);
             Quit(game);
         }
         Assert.True(File.Exists(Path.Combine(home, "state", "RingToss", "logs", "ringtoss.log")));
@@ -144,7 +135,7 @@ public sealed class WindowTests
             var p = new Player(game, x);
             p.Open();
             // The card: a white panel across the middle over a dimmed field.
-            var card = p.Area(new UiPoint(0.5f, 0.5f, 0, 40), 400, 300);
+            var card = p.Area(Widgets.CrashCard, 400, 300);
             p.WaitFor("the crash card", s => s.MeanBrightness(card) > 200, 30);
             p.WaitForSteady("the crash card at rest", card);
             p.Keep("crash-card");
@@ -178,6 +169,21 @@ public sealed class WindowTests
         game.Terminate();
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(15)), "the game did not quit:\n" + game.Output);
         Assert.Equal(0, game.ExitCode);
+    }
+
+    /// <summary>
+    /// A key sent while the window is still coming up (or on a loaded machine, between the frames that take it) can
+    /// be missed: pressed again while it comes to nothing.
+    /// </summary>
+    private static Geometry PressUntil(Xvfb x, GameProcess game, string key, Func<Geometry, bool> condition)
+    {
+        var g = GeometryOf(x, game);
+        for (var tries = 0; tries < 3 && !condition(g); tries++)
+        {
+            game.Key(key);
+            g = WaitForGeometry(x, game, condition, seconds: 8);
+        }
+        return g;
     }
 
     private static void AltEnter(Xvfb x, GameProcess game) =>

@@ -30,8 +30,6 @@ public static class SoundLibrary
     ];
     private static readonly BackgroundMusic.Making MusicLoop = new();
 
-    private static int s_musicStarted;
-
     public static IEnumerable<string> Paths => Sounds.Select(s => s.Path).Append(Music);
 
     public static void Register(World world)
@@ -43,9 +41,9 @@ public static class SoundLibrary
         }
         world.Assets.Register(Music, () => new AudioClip(NameOf(Music), MusicLoop.Result(), 1, Synth.SampleRate));
         // Posted work runs at the start of the next frame and what it posts a frame later: the second frame, after
-        // the first one has been presented. A stepped world leaves it to the first play, which makes what is left.
-        if (Interlocked.Exchange(ref s_musicStarted, 1) == 0)
-            world.MainThread.Post(() => world.MainThread.Post(() => world.Background.Prepare("render " + Music, RenderMusic)));
+        // the first one has been presented. A stepped world leaves it to the first play, which makes what is left;
+        // a later world finds nothing left to claim.
+        world.MainThread.Post(() => world.MainThread.Post(() => world.Background.Prepare("render " + Music, RenderMusic, lowPriority: true)));
     }
 
     private static void RenderMusic()

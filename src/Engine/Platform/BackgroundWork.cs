@@ -84,17 +84,23 @@ public sealed class BackgroundWork
     /// On the thread pool it starts now; a stepped or inline world leaves it to that first need, since without spare
     /// threads running it ahead only moves the cost, and work nobody needs is never done.
     /// </summary>
-    public BackgroundJob Prepare(string name, Action work)
+    /// <param name="lowPriority">Long work that should neither wait behind the pool's queue (busy at start-up) nor
+    /// compete with the main thread: on the thread pool's side it gets a thread of its own below normal priority.</param>
+    public BackgroundJob Prepare(string name, Action work, bool lowPriority = false)
     {
         var job = new BackgroundJob(name, work);
-        return Mode == BackgroundMode.ThreadPool ? Schedule(job) : job;
+        return Mode == BackgroundMode.ThreadPool ? Schedule(job, lowPriority) : job;
     }
 
-    private BackgroundJob Schedule(BackgroundJob job)
+    private BackgroundJob Schedule(BackgroundJob job, bool lowPriority = false)
     {
         if (_stopped) return job;
         switch (Mode)
         {
+            case BackgroundMode.ThreadPool when lowPriority:
+                // A new thread captures the execution context too, so the work sees the starting flow's world.
+                new Thread(() => { if (!_stopped) job.TryRun(); }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = job.Name }.Start();
+                break;
             case BackgroundMode.Inline:
                 job.TryRun();
                 break;

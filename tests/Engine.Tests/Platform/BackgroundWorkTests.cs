@@ -166,6 +166,29 @@ public sealed class BackgroundWorkTests : IDisposable
     }
 
     [Fact]
+    public void Low_priority_prepared_work_gets_a_thread_of_its_own_below_normal_that_sees_its_world()
+    {
+        using var host = new HeadlessHost(background: BackgroundMode.ThreadPool);
+        ThreadPriority? priority = null;
+        var pooled = true;
+        World? seen = null;
+        using var ran = new ManualResetEventSlim();
+        host.World.Background.Prepare("long", () =>
+        {
+            priority = Thread.CurrentThread.Priority;
+            pooled = Thread.CurrentThread.IsThreadPoolThread;
+            seen = World.Current;
+            ran.Set();
+        }, lowPriority: true);
+
+        // Not Finish: that would run it here if the thread had not begun yet.
+        Assert.True(ran.Wait(Patience));
+        Assert.Equal(ThreadPriority.BelowNormal, priority);
+        Assert.False(pooled);
+        Assert.Same(host.World, seen);
+    }
+
+    [Fact]
     public void A_prepared_asset_that_fails_is_reported_once_by_its_load()
     {
         using var host = new HeadlessHost();
