@@ -81,7 +81,7 @@ public sealed class TableLoadBench : IBenchmark
         // Only the tables are measured: the game cache's first frame would also start the (desktop) ad and analytics
         // services, which is start-up work of its own.
         ConstData.IsUseSDK = false;
-        // The shared counter lives for the process; each load adds nine to it.
+        // The run's loaded-table counter; a load adds nine to it.
         var target = LoadSystemFile.Instance.Index + 9;
         var mainThread = 0L;
         var t0 = Stopwatch.GetTimestamp();

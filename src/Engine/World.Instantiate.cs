@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace RingToss.Engine;
@@ -63,7 +64,10 @@ public sealed partial class World
 
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
 
-    private static FieldInfo[] FieldsOf(Type type)
+    // Every type from a component's own up to Component is a component type, which keeps its fields (Component's
+    // annotation), though the analysis cannot follow that through BaseType.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types below Component are component types, annotated through Component.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
         lock (FieldCache)
         {
@@ -101,10 +105,16 @@ public sealed partial class World
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var src = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, src.Count)!;
+            var copy = NewList(type, src.Count);
             foreach (var e in src) copy.Add(e is null ? null : RemapValue(e, map));
             return copy;
         }
         return value;
     }
+
+    // The dependency keeps List's constructors for every List the program makes, so any list a component holds can
+    // be made anew.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<T>'s constructors are kept by the dependency above.")]
+    private static IList NewList(Type listType, int capacity) => (IList)Activator.CreateInstance(listType, capacity)!;
 }

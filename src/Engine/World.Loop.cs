@@ -21,6 +21,7 @@ public sealed partial class World
     /// </summary>
     public void Frame(float dt)
     {
+        using var current = MakeCurrent();
         Clock.Advance(dt);
         var t0 = Stopwatch.GetTimestamp();
         Input.Commit();

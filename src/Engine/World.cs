@@ -2,12 +2,10 @@ namespace RingToss.Engine;
 
 /// <summary>
 /// The engine instance: scene graph, clock, loop, routines, scenes, assets, input and platform services.
-/// A host (headless or window) owns one and calls <see cref="Frame"/>; the newest world is <see cref="Current"/>.
+/// A host (headless or window) owns one and calls <see cref="Frame"/>; the newest world of a flow is <see cref="Current"/>.
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static World? _current;
-
     public World(PlatformServices? platform = null)
     {
         Platform = platform ?? new PlatformServices();
@@ -21,11 +19,8 @@ public sealed partial class World : IDisposable
         Java = new JavaBridge(this);
         PersistentScene = new Scene("DontDestroyOnLoad");
         ActiveScene = new Scene("Untitled");
-        _current = this;
+        s_current.Value = this;
     }
-
-    /// <summary>The world that new scene objects join and that static helpers use.</summary>
-    public static World? Current => _current;
 
     public Clock Clock { get; }
     public InputState Input { get; }
@@ -74,6 +69,7 @@ public sealed partial class World : IDisposable
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
+        using var current = MakeCurrent();
         IsPaused = paused;
         foreach (var c in AllLiveComponents()) Invoke(c, static (x, p) => x.CallPause(p), paused);
     }
@@ -82,6 +78,7 @@ public sealed partial class World : IDisposable
     public void Quit()
     {
         if (HasQuit) return;
+        using var current = MakeCurrent();
         HasQuit = true;
         foreach (var c in AllLiveComponents()) Invoke(c, static (x, _) => x.CallQuit(), false);
         foreach (var root in ActiveScene.Roots.ToArray()) Destroy(root);
@@ -92,18 +89,21 @@ public sealed partial class World : IDisposable
     /// <summary>Bumped whenever any scene object's layer changes, so layer-filtered lookups (physics) can refile.</summary>
     internal int LayerStamp;
 
-    /// <summary>Quits if needed, then disposes the systems that hold native resources (the physics world).</summary>
+    /// <summary>
+    /// Quits if needed, then disposes the systems that hold native resources (the physics world) and clears the
+    /// world's <see cref="WorldLocal{T}"/> values. Afterwards this flow has no current world.
+    /// </summary>
     public void Dispose()
     {
-        if (!HasQuit) Quit();
-        foreach (var s in _systems)
-            if (s is IDisposable d)
-            {
-                try { d.Dispose(); }
-                catch (Exception e) { Log.Exception(e); }
-            }
-        Background.Stop();
-        if (_current == this) _current = null;
+        var wasCurrent = Current == this;
+        using (MakeCurrent())
+        {
+            if (!HasQuit) Quit();
+            foreach (var s in _systems) DisposeQuietly(s);
+            Background.Stop();
+            ClearLocals();
+        }
+        if (wasCurrent) s_current.Value = null;
     }
 
     private List<Component> AllLiveComponents()

@@ -13,9 +13,6 @@ if (options.Error is not null)
 }
 if (options.Help) { Console.WriteLine(CommandLine.Usage); return 0; }
 if (options.Version) { Console.WriteLine($"Ring Toss {CommandLine.AppVersion}"); return 0; }
-// A seed replays a run: the game's random choices (colours, ring directions, stick targets) follow it.
-Util.SetRandomSeed(options.Seed);
-
 var logs = Path.Combine(PlatformServices.DefaultStateFolder(), "logs");
 using var logFile = new LogFile(logs);
 Log.Info($"Ring Toss {CommandLine.AppVersion} starting; log file {logFile.FilePath}.");
@@ -49,6 +46,8 @@ catch (NoDisplayException e)
     return 3;
 }
 using var host = window;
+// A seed replays a run: the game's random choices (colours, ring directions, stick targets) follow it.
+Util.SetRandomSeed(options.Seed);
 host.SetIcon(64, RingIcon.Pixels(64));
 StartTrace.Mark("window open");
 GameContent.Register(host.World);

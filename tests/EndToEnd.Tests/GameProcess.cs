@@ -11,14 +11,21 @@ public sealed class GameProcess : IDisposable
     private readonly string _display;
 
     public GameProcess(Xvfb x, string? dataHome = null, IReadOnlyDictionary<string, string>? environment = null, params string[] args)
+        : this(ExecutablePath(), Path.GetDirectoryName(ExecutablePath())!, x, dataHome, environment, args) { }
+
+    /// <summary>Starts another copy of the game (an installed one) the same way, from the given folder.</summary>
+    public static GameProcess OfExecutable(string executable, string workingDirectory, Xvfb x, string dataHome, IReadOnlyDictionary<string, string>? environment = null) =>
+        new(executable, workingDirectory, x, dataHome, environment, []);
+
+    private GameProcess(string executable, string workingDirectory, Xvfb x, string? dataHome, IReadOnlyDictionary<string, string>? environment, string[] args)
     {
         _display = x.Display;
         DataHome = dataHome ?? Directory.CreateTempSubdirectory("ringtoss-e2e-").FullName;
-        var psi = new ProcessStartInfo(ExecutablePath())
+        var psi = new ProcessStartInfo(executable)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
-            WorkingDirectory = Path.GetDirectoryName(ExecutablePath())!,
+            WorkingDirectory = workingDirectory,
         };
         foreach (var arg in args) psi.ArgumentList.Add(arg);
         psi.Environment["DISPLAY"] = _display;

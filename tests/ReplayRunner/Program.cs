@@ -27,9 +27,9 @@ try
     saved.OpenLevel.Add(level);
     File.WriteAllText(Path.Combine(data, GameAccountCahche._Archive), JsonHelper.SerializeObject(saved));
 
+    using var host = new HeadlessHost(1080, 1920);
     Util.SetRandomSeed(seed);
     ConstData.IsUseSDK = false;
-    using var host = new HeadlessHost(1080, 1920);
     var world = host.World;
     world.Platform.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
     world.Platform.PersistentDataPath = data;

@@ -17,7 +17,8 @@ public static class Log
     public const int RecentCapacity = 2000;
 
     private static readonly object Gate = new();
-    private static readonly Queue<LogEntry> Recent = new();
+    // Kept with the serial of the world they were logged in (0: none), never the world itself, which may end.
+    private static readonly Queue<(int World, LogEntry Entry)> Recent = new();
     private static Action<LogEntry>? _received;
 
     public static event Action<LogEntry>? Received
@@ -27,23 +28,37 @@ public static class Log
     }
 
     /// <summary>
-    /// Hands the listener the messages kept so far, oldest first, then every later one: each message exactly once,
-    /// whichever thread logs meanwhile.
+    /// Hands the listener the messages kept so far that were logged in the current world or in none, oldest first,
+    /// then every later one: each message exactly once, whichever thread logs meanwhile.
     /// </summary>
     public static void ReceiveWithRecent(Action<LogEntry> listener)
     {
+        var world = World.Current?.Serial ?? 0;
         // Handed over under the lock, so a message logged meanwhile on another thread comes after them, not before.
         lock (Gate)
         {
-            foreach (var entry in Recent) Deliver(listener, entry);
+            foreach (var (from, entry) in Recent)
+                if (from == 0 || from == world) Deliver(listener, entry);
             _received += listener;
         }
     }
 
-    /// <summary>Forgets the kept messages (a test that starts a fresh game in the same process).</summary>
-    public static void ForgetRecent()
+    /// <summary>
+    /// Hands the listener every later message logged in this flow of work: on this thread and in the tasks, timers
+    /// and threads it starts from now on, not in flows that were running already (another world's). Dispose the
+    /// result to stop.
+    /// </summary>
+    public static IDisposable ReceiveInThisFlow(Action<LogEntry> listener)
     {
-        lock (Gate) Recent.Clear();
+        var inFlow = new AsyncLocal<bool> { Value = true };
+        void Filter(LogEntry e) { if (inFlow.Value) listener(e); }
+        Received += Filter;
+        return new Subscription(Filter);
+    }
+
+    private sealed class Subscription(Action<LogEntry> listener) : IDisposable
+    {
+        public void Dispose() => Received -= listener;
     }
 
     public static bool EchoToConsole { get; set; } = true;
@@ -61,12 +76,13 @@ public static class Log
             if (type == LogType.Log) Console.Out.WriteLine(line); else Console.Error.WriteLine(line);
         }
         var entry = new LogEntry(type, message, stackTrace, Environment.CurrentManagedThreadId);
+        var world = World.Current?.Serial ?? 0;
         Action<LogEntry>? handlers;
         // Kept and the listeners read under one lock: a listener that joins meanwhile gets the message once.
         lock (Gate)
         {
             if (Recent.Count == RecentCapacity) Recent.Dequeue();
-            Recent.Enqueue(entry);
+            Recent.Enqueue((world, entry));
             handlers = _received;
         }
         if (handlers is null) return;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace RingToss.Engine;
 
@@ -9,8 +10,19 @@ namespace RingToss.Engine;
 /// per fixed step, <see cref="OnDestroyed"/> at the end of the frame it was destroyed in (only if it was created).
 /// Inactive objects and disabled components get no frame, fixed-step or first-frame callbacks.
 /// </summary>
+/// <remarks>
+/// The world reads a component type's methods (which callbacks it overrides, messages by name), fields (copies of a
+/// hierarchy) and constructors (<see cref="SceneObject.AddComponent(System.Type)"/>); this keeps them on every
+/// component type in a trimmed build.
+/// </remarks>
+[DynamicallyAccessedMembers(Members)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods |
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields |
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors;
+
     private bool _enabled = true;
     private SceneObject? _sceneObject;
 
@@ -37,6 +49,13 @@ public abstract class Component
             if (_sceneObject is not null && !IsDestroyed) World.ActivationChanged(this);
         }
     }
+
+    /// <summary>
+    /// Still usable as a held instance (a singleton's, a cached one): attached, not destroyed or about to be, and of
+    /// the current world, so one left over from a finished world counts as gone.
+    /// </summary>
+    public static bool IsLive([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? c) =>
+        c is { _sceneObject: { } obj, IsDestroyed: false } && !obj.IsDestroyedOrPending && !c.PendingRemoval && obj.World == World.Current;
 
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _sceneObject is { ActiveInHierarchy: true };
 
@@ -107,7 +126,7 @@ internal readonly struct CallbackMask
     private CallbackMask(CallbackFlags f) => Flags = f;
     public bool Has(CallbackFlags f) => (Flags & f) != 0;
 
-    public static CallbackMask Of(Type type)
+    public static CallbackMask Of([DynamicallyAccessedMembers(Component.Members)] Type type)
     {
         lock (Cache)
         {
@@ -121,7 +140,7 @@ internal readonly struct CallbackMask
         }
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Members)] Type type, string name)
     {
         var m = type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace RingToss.Engine;
@@ -72,7 +73,7 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.");
         return AddComponent((Component)Activator.CreateInstance(type, nonPublic: true)!);
@@ -158,7 +159,7 @@ public sealed class SceneObject
         foreach (var c in _components.ToArray())
         {
             if (c.IsDestroyed) continue;
-            var m = MessageCache.Find(c.GetType(), method, argument);
+            var m = MessageCache.Find(TypeOf(c), method, argument);
             if (m is null) continue;
             handled = true;
             try { m.Invoke(c, m.GetParameters().Length == 0 ? null : new[] { argument }); }
@@ -194,12 +195,15 @@ public sealed class SceneObject
 
     public override string ToString() => $"SceneObject({Name})";
 
+    [return: DynamicallyAccessedMembers(Component.Members)]
+    private static Type TypeOf(Component c) => c.GetType();
+
     private static class MessageCache
     {
         private static readonly Dictionary<(Type, string), MethodInfo?[]> Cache = new();
         private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
-        public static MethodInfo? Find(Type type, string name, object? argument)
+        public static MethodInfo? Find([DynamicallyAccessedMembers(Component.Members)] Type type, string name, object? argument)
         {
             MethodInfo?[] pair;
             lock (Cache)

@@ -2,23 +2,33 @@ using RingToss.Engine;
 
 /// <summary>
 /// The game's log switch over the engine log. Silent until something turns it on;
-/// <see cref="LogErrorForce"/> writes whatever the switch says. The flags are read from worker threads too.
+/// <see cref="LogErrorForce"/> writes whatever the switch says. Each run (world) has its own switch, and the
+/// process one serves what logs before any world exists. The flags are read from worker threads too.
 /// </summary>
 public static class D
 {
-    private static int _lastEnableLog;
-    private static int _EnableLog;
+    private sealed class Switch
+    {
+        public int Last;
+        public int Enabled;
+    }
+
+    private static readonly WorldLocal<Switch> s_switch = new(_ => new Switch());
+    private static readonly Switch ProcessSwitch = new();
+
+    private static Switch Current => World.Current is { } world ? s_switch.Get(world) : ProcessSwitch;
 
     /// <summary>The switch's value before its last change.</summary>
-    public static bool LastEnableLog => Volatile.Read(ref _lastEnableLog) != 0;
+    public static bool LastEnableLog => Volatile.Read(ref Current.Last) != 0;
 
     public static bool EnableLog
     {
-        get => Volatile.Read(ref _EnableLog) != 0;
+        get => Volatile.Read(ref Current.Enabled) != 0;
         set
         {
-            var previous = Interlocked.Exchange(ref _EnableLog, value ? 1 : 0);
-            Volatile.Write(ref _lastEnableLog, previous);
+            var s = Current;
+            var previous = Interlocked.Exchange(ref s.Enabled, value ? 1 : 0);
+            Volatile.Write(ref s.Last, previous);
         }
     }
 

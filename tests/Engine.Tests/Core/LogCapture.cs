@@ -3,12 +3,12 @@ using RingToss.Engine;
 
 namespace RingToss.Engine.Tests.Core;
 
-/// <summary>Collects log entries while alive.</summary>
+/// <summary>Collects the log entries of this test's flow (not of tests running beside it) while alive.</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly ConcurrentQueue<LogEntry> _entries = new();
-    public LogCapture() => Log.Received += OnLog;
+    private readonly IDisposable _subscription;
+    public LogCapture() => _subscription = Log.ReceiveInThisFlow(_entries.Enqueue);
     public IReadOnlyCollection<LogEntry> Entries => _entries.ToArray();
-    private void OnLog(LogEntry e) => _entries.Enqueue(e);
-    public void Dispose() => Log.Received -= OnLog;
+    public void Dispose() => _subscription.Dispose();
 }

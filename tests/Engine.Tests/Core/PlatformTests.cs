@@ -50,7 +50,6 @@ public sealed class PlatformTests
         void Listen(LogEntry e) { if (e.Message.StartsWith("late-test ")) heard.Enqueue(e.Message); }
         try
         {
-            Log.ForgetRecent();
             Log.Warning("late-test before");
             // Workers keep logging while the listener joins: none of their messages may be lost or heard twice.
             var workers = Enumerable.Range(0, 4).Select(w => new Thread(() =>
@@ -82,7 +81,6 @@ public sealed class PlatformTests
         void Listen(LogEntry e) { if (e.Message.StartsWith("kept-test ")) heard.Add(e.Message); }
         try
         {
-            Log.ForgetRecent();
             for (var i = 0; i < Log.RecentCapacity + 10; i++) Log.Info($"kept-test {i}");
             Log.ReceiveWithRecent(Listen);
             // Other tests may log meanwhile, so only the newest are sure to be kept; the oldest ten have gone.
@@ -96,7 +94,6 @@ public sealed class PlatformTests
         {
             Log.Received -= Listen;
             Log.EchoToConsole = echo;
-            Log.ForgetRecent();
         }
     }
 

@@ -3,6 +3,7 @@ using System.Text;
 namespace RingToss.Engine.Tests.Platform;
 
 /// <summary>The file log's lines and rotation, and the crash report written beside it.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class LogFileTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Directory.CreateTempSubdirectory("ringtoss-logs-").FullName, "logs");

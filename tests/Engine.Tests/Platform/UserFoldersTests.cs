@@ -1,6 +1,7 @@
 namespace RingToss.Engine.Tests.Platform;
 
 /// <summary>The per-user folders follow the XDG variables, ignoring relative values as the XDG rules say.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class UserFoldersTests
 {
     public static TheoryData<string, string?, string> Cases => new()

@@ -4,7 +4,7 @@ using RingToss.Game.Tests.Shell;
 namespace RingToss.Game.Tests.Ads;
 
 /// <summary>
-/// A headless world for the ad code: the shell's fresh folders and statics, the ad singletons cleared, and a plain
+/// A headless world for the ad code: the shell's fresh folders and run, and a plain
 /// "S_GameCache" object (or the real game cache) for the slots and adapters to live on.
 /// </summary>
 internal sealed class AdsHost : IDisposable
@@ -42,29 +42,12 @@ internal sealed class AdsHost : IDisposable
         return host;
     }
 
-    private static ShellHost NewShell()
-    {
-        ResetAdStatics();
-        return new ShellHost();
-    }
+    private static ShellHost NewShell() => new();
 
     public DesktopAdNetwork Network => DesktopAdNetwork.Of(World);
 
     public void Step(int frames = 1) => Host.Steps(frames, Dt);
     public void RunFor(float seconds) => Host.RunFor(seconds, Dt);
 
-    public static void ResetAdStatics()
-    {
-        ADSManage.Instance = null;
-        VideoScript.Instance = null;
-        BannerIronsourceScript.Instance = null;
-        InterstitialIronSourceScript.Instance = null;
-        ADSBannerTengXun.Instance = null;
-    }
-
-    public void Dispose()
-    {
-        Shell.Dispose();
-        ResetAdStatics();
-    }
+    public void Dispose() => Shell.Dispose();
 }

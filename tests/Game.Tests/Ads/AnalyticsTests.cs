@@ -5,10 +5,13 @@ namespace RingToss.Game.Tests.Ads;
 
 public class AnalyticsTests
 {
-    // The journal writes off the main thread; what was appended is in the file once it is flushed.
+    // The journal writes off the main thread; what was appended is in the file once it is flushed. Only this
+    // test's world's journals: other tests write theirs meanwhile.
     private static string Flushed(string path)
     {
-        Assert.True(EventJournal.FlushAll(TimeSpan.FromSeconds(5)));
+        var world = World.Current!;
+        EventJournal?[] journals = [world.FindSystem<UmengAnalyticsSdk.Session>()?.Journal, world.FindSystem<AppsFlyerSdk.Session>()?.Journal];
+        Assert.All(journals.OfType<EventJournal>(), j => Assert.True(j.Flush(TimeSpan.FromSeconds(5))));
         return path;
     }
 
@@ -89,7 +92,6 @@ public class AnalyticsTests
     [Fact]
     public void An_editor_launch_starts_no_attribution_but_still_reports_the_start_event()
     {
-        ConstData.IsUseSDK = true;
         using var host = AdsHost.WithGameCacheOn(RuntimePlatform.OSXEditor);
         Assert.False(File.Exists(Flushed(Path.Combine(host.Shell.Persistent, EventJournal.Folder, AppsFlyerSdk.JournalFile))));
         Assert.True(File.Exists(Path.Combine(host.Shell.Persistent, EventJournal.Folder, UmengAnalyticsSdk.JournalFile)));

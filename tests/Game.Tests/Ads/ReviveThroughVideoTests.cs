@@ -17,10 +17,6 @@ public class ReviveThroughVideoTests
         /// <param name="network">changes to the desktop network's settings before the game starts</param>
         public GameRun(Action<DesktopAdSettings>? network = null)
         {
-            AdsHost.ResetAdStatics();
-            ShellHost.ResetGameStatics();
-            PopUpMgr.ResetForTests();
-            SoundManage.ResetForTests();
             Host = new HeadlessHost();
             Host.World.Platform.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
             Host.World.Platform.PersistentDataPath = _data;
@@ -50,8 +46,6 @@ public class ReviveThroughVideoTests
         public void Dispose()
         {
             Host.Dispose();
-            ShellHost.ResetGameStatics();
-            AdsHost.ResetAdStatics();
             try { Directory.Delete(_data, true); } catch (IOException) { }
         }
     }

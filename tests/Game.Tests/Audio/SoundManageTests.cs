@@ -12,7 +12,6 @@ internal sealed class SoundHost : IDisposable
     public SoundHost()
     {
         Shell = new ShellHost();
-        SoundManage.ResetForTests();
         Timers = new TimerManager(() => _now, startTimer: false);
         SoundManage.Timers = Timers;
         Register("Sound/ring_goal", 0.4f);
@@ -43,7 +42,6 @@ internal sealed class SoundHost : IDisposable
 
     public void Dispose()
     {
-        SoundManage.ResetForTests();
         Shell.Dispose();
     }
 }

@@ -129,14 +129,14 @@ public sealed class TablesTests
         }
         bool wasOn = D.EnableLog;
         D.EnableLog = true;
-        RingToss.Engine.Log.Received += Listen;
+        var subscription = RingToss.Engine.Log.ReceiveInThisFlow(Listen);
         try
         {
             ConfigTableReader.Fill(item, File.ReadAllBytes(Path.Combine(ConfigDir, table + ".json")), isOverride: false);
         }
         finally
         {
-            RingToss.Engine.Log.Received -= Listen;
+            subscription.Dispose();
             D.EnableLog = wasOn;
         }
         Assert.Empty(errors);

@@ -4,8 +4,8 @@ using RingToss.Engine;
 namespace RingToss.Game.Tests.Data;
 
 /// <summary>
-/// A headless world with its own packaged and writable folders, the game's process-wide data state reset, and the
-/// log (the facade switched on) collected from every thread.
+/// A headless world with its own packaged and writable folders, and the log of this test's flow (the facade
+/// switched on) collected from every thread it starts.
 /// </summary>
 internal sealed class DataHost : IDisposable
 {
@@ -13,11 +13,11 @@ internal sealed class DataHost : IDisposable
 
     private readonly ConcurrentQueue<LogEntry> _log = new();
     private readonly bool _wasEchoing = Log.EchoToConsole;
+    private readonly IDisposable _subscription;
 
     /// <param name="background">stepped (file reads run between frames) unless a test watches the real worker thread</param>
     public DataHost(SystemLanguage language = SystemLanguage.English, bool facadeLog = true, BackgroundMode background = BackgroundMode.Stepped)
     {
-        ResetStatics();
         Root = Path.Combine(Path.GetTempPath(), "ringtoss-data-" + Guid.NewGuid().ToString("N"));
         Package = Path.Combine(Root, "StreamingAssets");
         Persistent = Path.Combine(Root, "data");
@@ -33,7 +33,7 @@ internal sealed class DataHost : IDisposable
         MainThreadId = Environment.CurrentManagedThreadId;
         Log.EchoToConsole = false;
         D.EnableLog = facadeLog;
-        Log.Received += OnLog;
+        _subscription = Log.ReceiveInThisFlow(_log.Enqueue);
     }
 
     public HeadlessHost Host { get; }
@@ -111,16 +111,11 @@ internal sealed class DataHost : IDisposable
             ? Directory.GetFiles(Path.GetDirectoryName(OverrideTable("Level"))!, "*.json.bad-*").Select(f => Path.GetFileName(f)).Order().ToArray()
             : Array.Empty<string>();
 
-    public static void ResetStatics() => GameStatics.Reset();
-
-    private void OnLog(LogEntry e) => _log.Enqueue(e);
-
     public void Dispose()
     {
         Host.Dispose();
-        Log.Received -= OnLog;
+        _subscription.Dispose();
         Log.EchoToConsole = _wasEchoing;
-        ResetStatics();
         try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

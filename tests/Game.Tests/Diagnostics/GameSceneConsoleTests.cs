@@ -12,7 +12,6 @@ public sealed class GameSceneConsoleTests
     [Fact]
     public void The_GM_button_sits_small_in_a_corner_over_the_panels_and_opens_the_console()
     {
-        DiagnosticsStatics.Reset();
         using var shell = new ShellHost(540, 960);
         shell.World.Platform.DeveloperMode = true;
         shell.WriteSmallTables();
@@ -44,13 +43,11 @@ public sealed class GameSceneConsoleTests
         Assert.False(DebuggerLog.m_IsVisible);
         shell.Host.Tap(tap);
         Assert.True(DebuggerLog.m_IsVisible);
-        DiagnosticsStatics.Reset();
     }
 
     [Fact]
     public void Outside_developer_mode_the_GM_button_is_in_the_scene_but_hidden_and_F1_still_opens_the_console()
     {
-        DiagnosticsStatics.Reset();
         using var shell = new ShellHost(540, 960);
         shell.WriteSmallTables();
         GameContent.Register(shell.World);
@@ -66,6 +63,5 @@ public sealed class GameSceneConsoleTests
 
         shell.Host.PressKey(Key.F1);
         Assert.True(DebuggerLog.m_IsVisible);
-        DiagnosticsStatics.Reset();
     }
 }

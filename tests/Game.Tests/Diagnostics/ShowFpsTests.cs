@@ -13,14 +13,12 @@ public sealed class ShowFpsTests : IDisposable
 
     public ShowFpsTests()
     {
-        DiagnosticsStatics.Reset();
         Log.EchoToConsole = false;
     }
 
     public void Dispose()
     {
         Log.EchoToConsole = _echo;
-        DiagnosticsStatics.Reset();
     }
 
     /// <summary>A started game cache (which adds the frame-rate display) on nine empty tables.</summary>
@@ -72,7 +70,7 @@ public sealed class ShowFpsTests : IDisposable
             archive = File.ReadAllBytes(Path.Combine(first.Persistent, GameCache._Archive));
         }
 
-        ShowFPS.IsChangeRatio = false;   // a new process
+        // A new run, as a new process starts one.
         using var second = new ShellHost(1080, 1920);
         File.WriteAllBytes(Path.Combine(second.Persistent, GameCache._Archive), archive);
         StartGameCache(second);

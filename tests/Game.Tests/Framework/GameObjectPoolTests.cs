@@ -22,7 +22,6 @@ public sealed class GameObjectPoolTests : IDisposable
 
     public GameObjectPoolTests()
     {
-        QZ_GameObjectPool.ResetIndexForTests();
         _pool = QZ_GameObjectPoolManager.GetInstance();
         _template = new SceneObject("Ring");
         new SceneObject("Sparkle", _template.Transform).AddComponent<ParticleEffect>().Loop = true;

@@ -9,13 +9,14 @@ internal sealed class FrameworkLog : IDisposable
     private readonly ConcurrentQueue<LogEntry> _entries = new();
     private readonly bool _wasEnabled = D.EnableLog;
     private readonly bool _wasEchoing = Log.EchoToConsole;
+    private readonly IDisposable _subscription;
 
     public FrameworkLog()
     {
         // The socket worker logs on every pass; keep that out of the test output.
         Log.EchoToConsole = false;
         D.EnableLog = true;
-        Log.Received += OnLog;
+        _subscription = Log.ReceiveInThisFlow(_entries.Enqueue);
     }
 
     public IReadOnlyCollection<LogEntry> Entries => _entries.ToArray();
@@ -24,11 +25,9 @@ internal sealed class FrameworkLog : IDisposable
 
     public bool Has(LogType type, string fragment) => Lines(type).Any(m => m.Contains(fragment));
 
-    private void OnLog(LogEntry e) => _entries.Enqueue(e);
-
     public void Dispose()
     {
-        Log.Received -= OnLog;
+        _subscription.Dispose();
         D.EnableLog = _wasEnabled;
         Log.EchoToConsole = _wasEchoing;
     }

@@ -7,7 +7,7 @@ namespace RingToss.Game.Tests.Play;
 
 /// <summary>
 /// The whole game, headless: real content and tables, a fresh data folder, started from the start scene, driven
-/// through the same input a window feeds. Process-wide game state is put back to a fresh start around it.
+/// through the same input a window feeds. Its world is a fresh run of the game.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
@@ -19,12 +19,11 @@ internal sealed class GameSession : IDisposable
     public GameSession(int width = 1080, int height = 1920, Action<GameCacheInfo>? prepareArchive = null, Action<GameCacheInfo>? savedArchive = null,
         Action<PlatformServices>? preparePlatform = null, Action<string>? prepareDataFolder = null, int? seed = null)
     {
-        ResetStatics();
-        Util.SetRandomSeed(seed);
         DataFolder = Directory.CreateTempSubdirectory("ringtoss-play-").FullName;
         if (savedArchive is not null) WriteArchive(savedArchive);
         prepareDataFolder?.Invoke(DataFolder);
         Host = new HeadlessHost(width, height);
+        Util.SetRandomSeed(seed);
         var p = Host.World.Platform;
         p.StreamingAssetsPath = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
         p.PersistentDataPath = DataFolder;
@@ -128,12 +127,9 @@ internal sealed class GameSession : IDisposable
         File.WriteAllText(Path.Combine(DataFolder, GameAccountCahche._Archive), JsonHelper.SerializeObject(info));
     }
 
-    public static void ResetStatics() => GameStatics.Reset();
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetStatics();
         try { Directory.Delete(DataFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

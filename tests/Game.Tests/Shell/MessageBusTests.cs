@@ -4,17 +4,18 @@ public class MessageBusTests : IDisposable
 {
     private readonly List<string> _calls = new();
     private readonly LogCapture _log = new();
+    // The bus belongs to a run.
+    private readonly RingToss.Engine.HeadlessHost _host = new();
 
     public MessageBusTests()
     {
-        ShellHost.ResetGameStatics();
         D.EnableLog = true;
     }
 
     public void Dispose()
     {
+        _host.Dispose();
         _log.Dispose();
-        ShellHost.ResetGameStatics();
     }
 
     private EventListenerDelegate Recorder(string name) => _ => _calls.Add(name);

@@ -4,31 +4,28 @@ using RingToss.Engine;
 
 namespace RingToss.Game.Tests.Shell;
 
-/// <summary>Collects engine log lines (from any thread) while it lives.</summary>
+/// <summary>Collects the engine log lines of this test's flow (its threads and tasks, not other tests') while it lives.</summary>
 internal sealed class LogCapture : IDisposable
 {
     private readonly ConcurrentQueue<LogEntry> _entries = new();
+    private readonly IDisposable _subscription;
 
-    public LogCapture() => Log.Received += OnLog;
+    public LogCapture() => _subscription = Log.ReceiveInThisFlow(_entries.Enqueue);
 
     public IReadOnlyList<LogEntry> Entries => _entries.ToArray();
     public IEnumerable<string> Errors => Entries.Where(e => e.Type is LogType.Error or LogType.Exception).Select(e => e.Message);
     public int Count(string text) => Entries.Count(e => e.Message.Contains(text));
 
-    private void OnLog(LogEntry e) => _entries.Enqueue(e);
-
-    public void Dispose() => Log.Received -= OnLog;
+    public void Dispose() => _subscription.Dispose();
 }
 
 /// <summary>
-/// A headless world with the game's process-wide state put back to a fresh start, and its own temporary
-/// packaged and writable folders.
+/// A headless world (so a fresh run of the game's state) with its own temporary packaged and writable folders.
 /// </summary>
 internal sealed class ShellHost : IDisposable
 {
     public ShellHost(int width = 1080, int height = 1920)
     {
-        ResetGameStatics();
         Root = Path.Combine(Path.GetTempPath(), "ringtoss-shell-" + Guid.NewGuid().ToString("N"));
         StreamingAssets = Path.Combine(Root, "StreamingAssets");
         Persistent = Path.Combine(Root, "data");
@@ -58,12 +55,9 @@ internal sealed class ShellHost : IDisposable
         foreach (var name in TableNames) File.WriteAllText(Path.Combine(dir, name + ".json"), Data.DataHost.SampleTables[name]);
     }
 
-    public static void ResetGameStatics() => GameStatics.Reset();
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetGameStatics();
         try { Directory.Delete(Root, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -32,7 +32,8 @@ public class SingletonTests
     [Fact]
     public void Plain_singleton_is_made_once_under_concurrent_first_access()
     {
-        Singleton<Counted>.ResetForTests();
+        // The threads start from this flow, so they share its world.
+        using var host = new HeadlessHost();
         Counted.Made = 0;
         const int threads = 16;
         var seen = new Counted[threads];
@@ -53,6 +54,7 @@ public class SingletonTests
     [Fact]
     public void A_public_constructor_does_not_count_and_every_access_fails()
     {
+        using var host = new HeadlessHost();
         for (var i = 0; i < 2; i++)
         {
             var e = Assert.Throws<InvalidOperationException>(() => PublicOnly.Instance);
@@ -63,8 +65,48 @@ public class SingletonTests
     [Fact]
     public void Framework_plain_singleton_is_one_object()
     {
-        QZ_Singleton<PlainProbe>.ResetForTests();
+        using var host = new HeadlessHost();
         Assert.Same(PlainProbe.GetInstance(), PlainProbe.GetInstance());
+    }
+
+    [Fact]
+    public void Every_base_keeps_one_instance_per_world_and_none_outlives_its_world()
+    {
+        var first = new HeadlessHost();
+        var plain = Singleton<MsgMgr>.Instance;
+        var framework = PlainProbe.GetInstance();
+        var scene = Probe.GetInstance();
+        var ui = UiProbe.Instance;
+        first.Dispose();
+        Assert.Null(World.Current);
+        Assert.Throws<InvalidOperationException>(() => Singleton<MsgMgr>.Instance);
+
+        using var second = new HeadlessHost();
+        Assert.NotSame(plain, Singleton<MsgMgr>.Instance);
+        Assert.NotSame(framework, PlainProbe.GetInstance());
+        Assert.NotSame(scene, Probe.GetInstance());
+        Assert.NotSame(ui, UiProbe.Instance);
+        Assert.Same(second.World, Probe.GetInstance().World);
+    }
+
+    [Fact]
+    public void Two_worlds_running_at_once_on_two_threads_each_see_their_own_instances()
+    {
+        var seen = new (World World, MsgMgr Bus, Probe Scene)[2];
+        var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+        {
+            using var host = new HeadlessHost();
+            host.Step();
+            seen[i] = (host.World, Singleton<MsgMgr>.Instance, Probe.GetInstance());
+            Assert.Same(seen[i].Bus, Singleton<MsgMgr>.Instance);
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+
+        Assert.NotSame(seen[0].World, seen[1].World);
+        Assert.NotSame(seen[0].Bus, seen[1].Bus);
+        Assert.Same(seen[0].World, seen[0].Scene.World);
+        Assert.Same(seen[1].World, seen[1].Scene.World);
     }
 
     [Fact]

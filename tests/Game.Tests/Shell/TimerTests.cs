@@ -117,22 +117,22 @@ public class TimerManagerTests
     }
 
     [Fact]
-    public void The_service_ticks_on_its_own_thread()
+    public void The_service_ticks_on_its_own_thread_in_its_world_and_stops_with_it()
     {
+        var host = new HeadlessHost();
         var service = Singleton<TimerManager>.Instance;
-        try
-        {
-            using var done = new ManualResetEventSlim();
-            var thread = -1;
-            service.AddTimerEvent(0, () => { thread = Environment.CurrentManagedThreadId; done.Set(); });
-            Assert.True(done.Wait(TimeSpan.FromSeconds(10)), "the system timer never ticked");
-            Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
-        }
-        finally
-        {
-            service.Stop();
-            Singleton<TimerManager>.ResetForTests();
-        }
+        using var done = new ManualResetEventSlim();
+        var thread = -1;
+        World? world = null;
+        service.AddTimerEvent(0, () => { thread = Environment.CurrentManagedThreadId; world = World.Current; done.Set(); });
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)), "the system timer never ticked");
+        Assert.NotEqual(Environment.CurrentManagedThreadId, thread);
+        Assert.Same(host.World, world);
+
+        host.Dispose();
+        using var late = new ManualResetEventSlim();
+        service.AddTimerEvent(0, late.Set);
+        Assert.False(late.Wait(TimeSpan.FromMilliseconds(400)), "the timer still ticks after its world ended");
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
         var wasEchoing = Log.EchoToConsole;
         Log.EchoToConsole = false;
-        Log.Received += OnLog;
+        var subscription = Log.ReceiveInThisFlow(OnLog);
         try
         {
             // With ads off in the archive the end panel's revive needs no video.
@@ -62,7 +62,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
         finally
         {
-            Log.Received -= OnLog;
+            subscription.Dispose();
             Log.EchoToConsole = wasEchoing;
         }
     }

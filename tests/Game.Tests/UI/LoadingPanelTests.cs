@@ -28,7 +28,6 @@ public class LoadingPanelTests
     public void Start_up_shows_the_loading_panel_in_front_and_destroys_it_after_the_game_panel_is_shown()
     {
         using var shell = new ShellHost();
-        PopUpMgr.ResetForTests();
         shell.WriteSmallTables();
         GameContent.Register(shell.World);
         shell.World.Assets.Register("Prefab/UIPrefab/Panel/UI_GamePanel", new Template("UI_GamePanel", () =>

@@ -4,12 +4,11 @@ using RingToss.Engine.UI;
 
 namespace RingToss.Game.Tests.UI;
 
-/// <summary>A headless world with the UI content registered and the process-wide UI state back at its start.</summary>
+/// <summary>A headless world (a fresh run) with the UI content registered.</summary>
 internal sealed class UiHost : IDisposable
 {
     public UiHost(int width = 1080, int height = 1920)
     {
-        Reset();
         Host = new HeadlessHost(width, height);
         UiContent.Register(Host.World);
     }
@@ -26,11 +25,5 @@ internal sealed class UiHost : IDisposable
         return list;
     }
 
-    private static void Reset() => GameStatics.Reset();
-
-    public void Dispose()
-    {
-        Host.Dispose();
-        Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

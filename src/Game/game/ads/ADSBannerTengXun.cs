@@ -3,7 +3,8 @@ using RingToss.Engine;
 /// <summary>A banner slot for Tencent's network; the Java side loads the banner once and shows it itself.</summary>
 public class ADSBannerTengXun : BaseBanner
 {
-    public static ADSBannerTengXun? Instance;
+    private static readonly WorldLocal<ADSBannerTengXun> s_instance = new();
+    public static ADSBannerTengXun? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     protected override void OnFirstFrame()
     {

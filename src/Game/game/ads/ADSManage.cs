@@ -7,7 +7,8 @@ using RingToss.Engine;
 public class ADSManage : Component
 {
     public Action? OnWatchAdsReward;
-    public static ADSManage? Instance;
+    private static readonly WorldLocal<ADSManage> s_instance = new();
+    public static ADSManage? Instance { get => s_instance.Value; set => s_instance.Value = value; }
     public float ChangeBannerTime = 30;
     public float ShowBannerTime = 0;
     public bool IsClock = false;
@@ -18,14 +19,13 @@ public class ADSManage : Component
 
     public static ADSManage GetInstance()
     {
-        if (Instance is not null && !Instance.IsDestroyed && !Instance.SceneObject.IsDestroyedOrPending
-            && Instance.World == World.Current)
-            return Instance;
+        if (Instance is { } live && IsLive(live)) return live;
         var world = World.Current ?? throw new InvalidOperationException("No world is current.");
         // The game cache is made at start-up; asking for it here covers a caller that comes before.
         var owner = world.Find("S_GameCache") ?? GameCache.GetInstance().SceneObject;
-        Instance = owner.AddComponent<ADSManage>();
-        return Instance;
+        var made = owner.AddComponent<ADSManage>();
+        Instance = made;
+        return made;
     }
 
     protected override void OnCreate()

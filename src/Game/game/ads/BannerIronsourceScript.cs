@@ -3,7 +3,8 @@ using RingToss.Engine;
 /// <summary>The start-up banner: loaded once by the Java side, which shows it; the game never hides it.</summary>
 public class BannerIronsourceScript : Component
 {
-    public static BannerIronsourceScript? Instance;
+    private static readonly WorldLocal<BannerIronsourceScript> s_instance = new();
+    public static BannerIronsourceScript? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public static BannerIronsourceScript? GetInstance() => Instance;
 

@@ -3,7 +3,8 @@ using RingToss.Engine;
 /// <summary>The start-up interstitial: asks the Java side whether one is ready and shows it.</summary>
 public class InterstitialIronSourceScript : Component
 {
-    public static InterstitialIronSourceScript? Instance;
+    private static readonly WorldLocal<InterstitialIronSourceScript> s_instance = new();
+    public static InterstitialIronSourceScript? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public static InterstitialIronSourceScript? GetInstance() => Instance;
 

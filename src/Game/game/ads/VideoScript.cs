@@ -4,7 +4,8 @@ using RingToss.Engine;
 public class VideoScript : Component
 {
     public Action? onRewardedCallBack;
-    public static VideoScript? Instance;
+    private static readonly WorldLocal<VideoScript> s_instance = new();
+    public static VideoScript? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public static VideoScript? GetInstance() => Instance;
 

@@ -14,16 +14,14 @@ public class SoundManage : QZ_SingletonGameObject<SoundManage>
     /// <summary>The music source, made by the first piece of music played.</summary>
     public AudioSource? Music;
 
-    private static TimerManager? timers;
+    private static readonly WorldLocal<TimerManager> timers = new();
 
-    /// <summary>The timer service that frees one-shot players; tests put one on a clock they step.</summary>
+    /// <summary>The timer service that frees one-shot players (the run's own unless one is set, as tests do for a stepped clock).</summary>
     internal static TimerManager Timers
     {
-        get => timers ?? TimerManager.Instance;
-        set => timers = value;
+        get => timers.Value ?? TimerManager.Instance;
+        set => timers.Value = value;
     }
-
-    internal static void ResetForTests() => timers = null;
 
     private static GameCacheInfo Switches => GameAccountCahche.GetInstance().GameCacheInfo;
 

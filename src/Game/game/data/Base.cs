@@ -3,16 +3,37 @@ using System.Text.Json;
 using RingToss.Engine;
 
 /// <summary>
-/// The folders the tables are read from, set once at start-up, and the rule that turns a JSON value of a table
-/// row into a field value.
+/// The folders the tables are read from, set once at start-up (for the current world's run), and the rule that
+/// turns a JSON value of a table row into a field value.
 /// </summary>
 public static class Base
 {
-    public static string? s_protocol;
+    private sealed class Folders
+    {
+        public string? Protocol, UrlPackagePath, DownloadPath;
+    }
+
+    private static readonly WorldLocal<Folders> s_folders = new(_ => new Folders());
+
+    public static string? s_protocol
+    {
+        get => s_folders.Value?.Protocol;
+        set => s_folders.Get().Protocol = value;
+    }
+
     /// <summary>URL prefix of the packaged files.</summary>
-    public static string? s_urlPackagePath;
+    public static string? s_urlPackagePath
+    {
+        get => s_folders.Value?.UrlPackagePath;
+        set => s_folders.Get().UrlPackagePath = value;
+    }
+
     /// <summary>Folder of the files that override packaged ones.</summary>
-    public static string? s_downloadPath;
+    public static string? s_downloadPath
+    {
+        get => s_folders.Value?.DownloadPath;
+        set => s_folders.Get().DownloadPath = value;
+    }
 
     public static void InitPath()
     {
@@ -47,7 +68,9 @@ public static class Base
                 s_downloadPath = writable;
                 break;
             default:
-                s_protocol = s_urlPackagePath = s_downloadPath = null;
+                s_protocol = null;
+                s_urlPackagePath = null;
+                s_downloadPath = null;
                 break;
         }
     }

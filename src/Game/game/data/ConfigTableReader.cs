@@ -1,8 +1,8 @@
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using RingToss.Engine;
 
 /// <summary>
@@ -25,7 +25,8 @@ public static class ConfigTableReader
     {
         if (utf8Json.Length > MaxTableBytes) throw new DataFileTooLargeException(item.url, utf8Json.Length, MaxTableBytes);
         var json = utf8Json.Span.StartsWith("\uFEFF"u8) ? utf8Json[3..] : utf8Json;
-        var target = isOverride ? (System.Collections.IDictionary)Activator.CreateInstance(item.handle.GetType())! : item.handle;
+        // An override's rows wait aside (in file order) until the whole file has read.
+        var target = isOverride ? new Dictionary<object, object>() : item.handle;
         var faults = new FieldFaults(item.url);
         using (var document = JsonDocument.Parse(json, DocumentOptions))
         {
@@ -84,7 +85,7 @@ public static class ConfigTableReader
         target.Add(key, record);
     }
 
-    private static void SetField(RecordFields fields, object record, PropertyInfo field, JsonElement value, FieldFaults faults)
+    private static void SetField(RecordFields fields, object record, JsonPropertyInfo field, JsonElement value, FieldFaults faults)
     {
         object? converted;
         try { converted = Base.ParseJsonValue(field.PropertyType, value); }
@@ -97,7 +98,7 @@ public static class ConfigTableReader
             faults.Add(fields.RecordType.Name + "." + field.Name, text);
             return;
         }
-        if (converted is not null) field.SetValue(record, converted);
+        if (converted is not null) field.Set!(record, converted);
     }
 
     // The value as written; bytes that are not UTF-8 show as replacement characters instead of throwing.

@@ -7,20 +7,14 @@ using RingToss.Engine;
 /// </summary>
 public class FileUtils
 {
-    private static readonly object Gate = new();
-    private static FileUtils? s_instance;
+    // One per run: each world has its own data folder.
+    private static readonly WorldLocal<FileUtils> s_instance = new(w => new FileUtils(w.Platform.PersistentDataPath));
 
-    private FileUtils()
-    {
-        Syspath = World.Current?.Platform.PersistentDataPath ?? PlatformServices.DefaultDataFolder();
-    }
+    private FileUtils(string syspath) => Syspath = syspath;
 
-    public static FileUtils Instance
-    {
-        get { lock (Gate) return s_instance ??= new FileUtils(); }
-    }
+    public static FileUtils Instance => s_instance.Get();
 
-    /// <summary>The writable data folder, taken once when the instance is made.</summary>
+    /// <summary>The writable data folder, the current world's when the instance was made.</summary>
     public string Syspath { get; }
 
     public string FullPath(string name) => Syspath + "/" + name;
@@ -165,12 +159,6 @@ public class FileUtils
         try { if (File.Exists(path)) File.Delete(path); }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-    }
-
-    /// <summary>Forgets the instance so the next one takes the current world's folder.</summary>
-    internal static void ResetForTests()
-    {
-        lock (Gate) s_instance = null;
     }
 }
 

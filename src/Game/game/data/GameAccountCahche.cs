@@ -15,7 +15,10 @@ public class GameAccountCahche : Component
     /// <summary>No save of the game comes near this; a larger file is refused unread.</summary>
     public const long MaxArchiveBytes = 4 * 1024 * 1024;
 
-    public static GameAccountCahche? Instance { get; private set; }
+    private static readonly WorldLocal<GameAccountCahche> s_instance = new();
+
+    /// <summary>The holder of the current world's run, while it lives.</summary>
+    public static GameAccountCahche? Instance { get => s_instance.Value; private set => s_instance.Value = value; }
 
     // Whether the file on disk is a readable archive, and so worth keeping as the backup at the next save; an
     // unreadable one is already kept aside and must not push out a good backup.
@@ -141,7 +144,4 @@ public class GameAccountCahche : Component
         var copyName = FileUtils.SetAsideName(_Archive);
         return FileUtils.Instance.CopyFile(_Archive, copyName) ? $"It was kept as {copyName};" : "It could not be copied aside;";
     }
-
-    private static bool IsLive(GameAccountCahche? holder) =>
-        holder is not null && !holder.IsDestroyed && !holder.SceneObject.IsDestroyedOrPending && holder.World == World.Current;
 }

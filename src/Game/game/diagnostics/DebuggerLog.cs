@@ -35,7 +35,15 @@ public class DebuggerLog : Component
     public List<LogInfo> m_logWarning = new();
     public List<LogInfo> m_logError = new();
     public List<LogInfo> curLog = null!;
-    public static bool m_IsVisible = false;
+    private sealed class RunState { public bool IsVisible; }
+    private static readonly WorldLocal<RunState> s_run = new(_ => new RunState());
+
+    /// <summary>The console is open in the current world's run.</summary>
+    public static bool m_IsVisible
+    {
+        get => s_run.Value?.IsVisible ?? false;
+        set => s_run.Get().IsVisible = value;
+    }
     public RectF m_WindowRect;
     public Vector2 m_scrollPositionText = Vector2.Zero;
     public int fontSize = 16;
@@ -52,8 +60,13 @@ public class DebuggerLog : Component
     private bool _wasVisible;
     private Vector2 _placedFor;
 
+    // The run this console belongs to: it files what its run logs, not what another world beside it in the process
+    // (or work outside any world) logs. Lines logged before the run began are handed over with the kept ones.
+    private World? _world;
+
     protected override void OnCreate()
     {
+        _world = World;
         curLog = m_logEntries;
         foreach (var list in new[] { m_logEntries, m_logLog, m_logWarning, m_logError })
             _byDesc[list] = new Dictionary<string, LogInfo>(StringComparer.Ordinal);
@@ -69,7 +82,12 @@ public class DebuggerLog : Component
 
     private static bool IsDesktop(RuntimePlatform kind) => kind is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
 
-    private void OnLogReceived(LogEntry entry) => HandleLog(entry.Message, entry.StackTrace, entry.Type);
+    // Called on the thread that logged, in its flow: World.Current there is the world the message was logged in.
+    private void OnLogReceived(LogEntry entry)
+    {
+        if (World.Current != _world) return;
+        HandleLog(entry.Message, entry.StackTrace, entry.Type);
+    }
 
     /// <summary>Files one message: into its kind's list (assertions into none) and into the full list.</summary>
     public void HandleLog(string message, string stackTrace, LogType type)

@@ -36,8 +36,15 @@ public class ShowFPS : Component
     private bool _paused;
     private int _windowWidth, _windowHeight;
 
-    /// <summary>The resolution is lowered, in this run or by a previous one.</summary>
-    public static bool IsChangeRatio = false;
+    private sealed class RunState { public bool IsChangeRatio; }
+    private static readonly WorldLocal<RunState> s_run = new(_ => new RunState());
+
+    /// <summary>The resolution is lowered, in this run or by a previous one (false with no world).</summary>
+    public static bool IsChangeRatio
+    {
+        get => s_run.Value?.IsChangeRatio ?? false;
+        set => s_run.Get().IsChangeRatio = value;
+    }
 
     private static readonly GuiStyle LabelStyle = new()
     {

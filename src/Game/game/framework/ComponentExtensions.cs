@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using RingToss.Engine;
 
 public static class DelayExtension
@@ -63,7 +64,7 @@ public static class GenericExtention
 public static class TypeEx
 {
     /// <summary>The zero value of a value type, none for any other type.</summary>
-    public static object? DefaultForType(this Type targetType) =>
+    public static object? DefaultForType([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] this Type targetType) =>
         targetType.IsValueType ? Activator.CreateInstance(targetType) : null;
 }
 

@@ -1,7 +1,8 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 /// <summary>Makes objects through their non-public parameterless constructor, for types that hide it.</summary>
-public class NonPublicFactory<T> : IFactory<T> where T : class
+public class NonPublicFactory<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicConstructors)] T> : IFactory<T> where T : class
 {
     private static Predicate<ConstructorInfo>? _hasNoParameters;
 

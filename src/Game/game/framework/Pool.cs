@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 public interface IPool<T>
 {
     T Spawn();
@@ -83,7 +85,7 @@ public class SafeObjectPool<T> : RecyclingPool<T> where T : class, IPoolable, ne
 }
 
 /// <summary>A pool of objects made through their non-public parameterless constructor.</summary>
-public class NonPublicObjectPool<T> : RecyclingPool<T> where T : class, IPoolable
+public class NonPublicObjectPool<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicConstructors)] T> : RecyclingPool<T> where T : class, IPoolable
 {
     public NonPublicObjectPool()
     {

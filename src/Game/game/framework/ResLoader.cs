@@ -8,7 +8,10 @@ using RingToss.Engine;
 /// </summary>
 public static class ResLoader
 {
-    private static readonly Dictionary<string, object> cacheDic = new();
+    // The run's cache: assets belong to their world's registry.
+    private static readonly WorldLocal<Dictionary<string, object>> s_cacheDic = new(_ => new Dictionary<string, object>());
+
+    private static Dictionary<string, object> cacheDic => s_cacheDic.Get();
 
     public static T? Load<T>(string url, bool isCache = false) where T : class
     {
@@ -78,12 +81,9 @@ public static class ResLoader
     /// <summary>Empties the cache and lets the registry drop whatever nothing uses.</summary>
     public static void DisposeCache()
     {
-        cacheDic.Clear();
+        s_cacheDic.Value?.Clear();
         World.Current?.Assets.ReleaseUnused();
     }
-
-    /// <summary>Forgets cached assets without touching the registry; tests start from an empty cache.</summary>
-    internal static void ResetForTests() => cacheDic.Clear();
 
     private static T? InstanceAs<T>(SceneObject obj, string url) where T : class
     {

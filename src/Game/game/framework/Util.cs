@@ -19,12 +19,14 @@ public static partial class Util
         "", "k", "m", "b", "t", "aa", "ab", "ac", "ad", "ae", "af", "ag", "ah", "AA", "AB", "AC", "AD", "AE", "AF", "AG", "AH",
     };
 
-    // Set by a seed (the command line's --seed, a test): every random choice of the game then comes from it, so a
-    // run can be replayed. Unseeded, each draw is independent of every other.
-    private static Random? _seeded;
+    // Set by a seed (the command line's --seed, a test): every random choice of the run then comes from it, so a
+    // run can be replayed. Unseeded, each draw is independent of every other. Each world has its own.
+    private static readonly WorldLocal<Random> s_seeded = new();
 
-    /// <summary>Makes every later random choice follow <paramref name="seed"/>; null goes back to unseeded draws.</summary>
-    public static void SetRandomSeed(int? seed) => _seeded = seed is { } s ? new Random(s) : null;
+    private static Random? _seeded => s_seeded.Value;
+
+    /// <summary>Makes every later random choice of the current world's run follow <paramref name="seed"/>; null goes back to unseeded draws.</summary>
+    public static void SetRandomSeed(int? seed) => s_seeded.Value = seed is { } s ? new Random(s) : null;
 
     /// <summary>The generator behind the game's draws that use the engine's random generator.</summary>
     internal static Random RandomSource => _seeded ?? Random.Shared;

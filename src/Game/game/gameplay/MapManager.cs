@@ -7,7 +7,8 @@ using RingToss.Engine.Rendering;
 /// </summary>
 public class MapManager : Component
 {
-    public static MapManager? Instance;
+    private static readonly WorldLocal<MapManager> s_instance = new();
+    public static MapManager? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public SceneObject? MapObj;
 

@@ -8,7 +8,8 @@ using RingToss.Engine.Tweens;
 /// </summary>
 public class MoveAnimationControl : Component
 {
-    public static MoveAnimationControl? Instance;
+    private static readonly WorldLocal<MoveAnimationControl> s_instance = new();
+    public static MoveAnimationControl? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public Tween? TweenTarget;
     public float Speed;

@@ -8,7 +8,8 @@ using RingToss.Engine.Rendering;
 /// </summary>
 public partial class PlayerControl : Component
 {
-    public static PlayerControl? Instance;
+    private static readonly WorldLocal<PlayerControl> s_instance = new();
+    public static PlayerControl? Instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     public bool IsOver;
     public bool IsGiftLevel;

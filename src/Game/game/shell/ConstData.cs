@@ -6,24 +6,41 @@ public class ConstData
 {
     public static string MusicPath = "Music/";
     public static string SoundPath = "Sound/";
-    public static bool IsDrawAppearance = false;
-    public static bool IsDebug = true;
-    public static bool IsUseSDK = true;
     public static int AutoADSRequestNum = 2;
     public static float AutoADSRequestTime = 60.0f;
-    /// <summary>True while a full-screen ad is on screen; going to the background then does not save.</summary>
-    public static bool IsShowADS = false;
 
-    private static LayoutRect? _canvas;
+    // The switches of the current world's run; with no world they read as their defaults.
+    private sealed class Switches
+    {
+        public bool IsDrawAppearance;
+        public bool IsDebug = true;
+        public bool IsUseSDK = true;
+        public bool IsShowADS;
+        public LayoutRect? Canvas;
+    }
+
+    private static readonly WorldLocal<Switches> s_switches = new(_ => new Switches());
+    private static readonly Switches Defaults = new();
+
+    private static Switches Read => s_switches.Value ?? Defaults;
+    private static Switches Write => s_switches.Get();
+
+    public static bool IsDrawAppearance { get => Read.IsDrawAppearance; set => Write.IsDrawAppearance = value; }
+    public static bool IsDebug { get => Read.IsDebug; set => Write.IsDebug = value; }
+    public static bool IsUseSDK { get => Read.IsUseSDK; set => Write.IsUseSDK = value; }
+    /// <summary>True while a full-screen ad is on screen; going to the background then does not save.</summary>
+    public static bool IsShowADS { get => Read.IsShowADS; set => Write.IsShowADS = value; }
 
     /// <summary>The layout rectangle of "FixedRoot", looked up again once the cached one is gone.</summary>
     public static LayoutRect? Canvas
     {
         get
         {
-            if (_canvas is null || _canvas.IsDestroyed || _canvas.SceneObject.IsDestroyedOrPending || _canvas.World != World.Current)
-                _canvas = World.Current?.Find("FixedRoot")?.GetComponent<LayoutRect>();
-            return _canvas;
+            if (World.Current is not { } world) return null;
+            var switches = s_switches.Get(world);
+            if (!Component.IsLive(switches.Canvas))
+                switches.Canvas = world.Find("FixedRoot")?.GetComponent<LayoutRect>();
+            return switches.Canvas;
         }
     }
 

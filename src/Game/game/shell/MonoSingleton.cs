@@ -1,12 +1,13 @@
+using System.Diagnostics.CodeAnalysis;
 using RingToss.Engine;
 
 /// <summary>
-/// One component instance per type: the active one already in the scenes, or a new one on a persistent
-/// scene object named after the type. Scene access must stay on the main thread.
+/// One component instance per type and run (kept by the current world): the active one already in the scenes, or a
+/// new one on a persistent scene object named after the type. Scene access must stay on the main thread.
 /// </summary>
-public class MonoSingleton<T> : Component where T : MonoSingleton<T>
+public class MonoSingleton<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] T> : Component where T : MonoSingleton<T>
 {
-    private static T? mInstance;
+    private static readonly WorldLocal<T> mInstance = new();
     private static readonly object locker = new();
 
     public static T Instance
@@ -15,18 +16,20 @@ public class MonoSingleton<T> : Component where T : MonoSingleton<T>
         {
             lock (locker)
             {
-                if (!IsLive(mInstance))
+                var held = mInstance.Value;
+                if (!IsLive(held))
                 {
                     var world = World.Current ?? throw new InvalidOperationException("No world is current.");
-                    mInstance = world.FindAll<T>().Find(c => !c.SceneObject.IsDestroyedOrPending);
-                    if (mInstance is null)
+                    held = world.FindAll<T>().Find(c => !c.SceneObject.IsDestroyedOrPending);
+                    if (held is null)
                     {
                         var obj = new SceneObject(typeof(T).Name);
-                        mInstance = (T)obj.AddComponent(typeof(T));
+                        held = (T)obj.AddComponent(typeof(T));
                         obj.MarkPersistent();
                     }
+                    mInstance.Value = held;
                 }
-                return mInstance!;
+                return held;
             }
         }
     }
@@ -36,12 +39,9 @@ public class MonoSingleton<T> : Component where T : MonoSingleton<T>
     {
         lock (locker)
         {
-            if (IsLive(mInstance)) mInstance!.SceneObject.Destroy();
-            mInstance = null;
+            var held = mInstance.Value;
+            if (IsLive(held)) held.SceneObject.Destroy();
+            if (World.Current is not null) mInstance.Value = null;
         }
     }
-
-    // A component of an earlier world, or one destroyed or about to be, counts as none.
-    private static bool IsLive(T? c) =>
-        c is not null && !c.IsDestroyed && !c.SceneObject.IsDestroyedOrPending && c.World == World.Current;
 }

@@ -1,3 +1,5 @@
+using RingToss.Engine;
+
 /// <summary>
 /// The game's publish/subscribe bus keyed by event id. Delivery is synchronous, in the order listeners were added.
 /// Main thread only.
@@ -62,7 +64,8 @@ public class MsgMgr : Singleton<MsgMgr>
     }
 
     public static void AddListener(UIEventID id, EventListenerDelegate listener) => Instance.AddListener((int)id, listener);
-    public static void SendMessage(UIEventID id, List<object> param) => Instance.SendMessage((int)id, param);
+    // With no world there is no run and so no listener: a record made outside one (an archive read by a tool) tells nobody.
+    public static void SendMessage(UIEventID id, List<object> param) { if (World.Current is not null) Instance.SendMessage((int)id, param); }
     public static void AddListener(GameEventID id, EventListenerDelegate listener) => Instance.AddListener((int)id, listener);
-    public static void SendMessage(GameEventID id, List<object> param) => Instance.SendMessage((int)id, param);
+    public static void SendMessage(GameEventID id, List<object> param) { if (World.Current is not null) Instance.SendMessage((int)id, param); }
 }

@@ -1,14 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
+using RingToss.Engine;
 
 /// <summary>
-/// One process-wide instance of a plain class, made through its private parameterless constructor.
-/// Creation is locked: the loader and the timer service may first reach theirs off the main thread.
+/// One instance of a plain class per run (kept by the current world), made through its private parameterless
+/// constructor. Creation is locked: the loader and the timer service may first reach theirs off the main thread.
 /// </summary>
-public class Singleton<T> where T : class
+public class Singleton<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.NonPublicConstructors)] T> where T : class
 {
     private static readonly object locker = new();
     private static readonly Type[] EmptyTypes = Type.EmptyTypes;
-    private static T? instance;
+    private static readonly WorldLocal<T> instance = new();
 
     public static T Instance
     {
@@ -16,23 +18,18 @@ public class Singleton<T> where T : class
         {
             lock (locker)
             {
-                if (instance is null)
+                if (instance.Value is not { } made)
                 {
                     lock (locker)
                     {
                         var ctor = typeof(T).GetConstructor(BindingFlags.Instance | BindingFlags.NonPublic, null, EmptyTypes, null);
                         if (ctor is null) throw new InvalidOperationException("class must contain a private constructor");
-                        instance = (T)ctor.Invoke(null);
+                        made = (T)ctor.Invoke(null);
+                        instance.Value = made;
                     }
                 }
-                return instance;
+                return made;
             }
         }
-    }
-
-    /// <summary>Drops the instance so a test starts from a fresh one; the game never calls it.</summary>
-    internal static void ResetForTests()
-    {
-        lock (locker) instance = null;
     }
 }

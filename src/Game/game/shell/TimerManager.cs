@@ -24,7 +24,7 @@ public class TimerModel
 /// Runs callbacks once, a number of seconds from now, from a system timer ticking every 100 ms on its own thread.
 /// Callbacks run on that thread, so they may touch only thread-safe state. Due times follow the local wall clock.
 /// </summary>
-public class TimerManager : Singleton<TimerManager>
+public class TimerManager : Singleton<TimerManager>, IDisposable
 {
     private const int TickMilliseconds = 100;
 
@@ -89,8 +89,8 @@ public class TimerManager : Singleton<TimerManager>
         }
     }
 
-    /// <summary>Stops the timer thread; the next service made starts its own.</summary>
-    internal void Stop() => timer?.Dispose();
+    /// <summary>Stops the timer thread (its world ends); the next service made starts its own.</summary>
+    public void Dispose() => timer?.Dispose();
 
     private double Now() => (clock() - baseTime).TotalSeconds;
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using RingToss.Engine;
 
 namespace QZ.Base;
@@ -6,9 +7,16 @@ namespace QZ.Base;
 /// One component per type on a scene object named "S_" + the type's name. A single hand-placed one is adopted;
 /// duplicates are all removed and replaced by one fresh, persistent instance. Main thread only: no lock.
 /// </summary>
-public class QZ_SingletonGameObject<T> : Component where T : QZ_SingletonGameObject<T>
+public class QZ_SingletonGameObject<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors)] T> : Component where T : QZ_SingletonGameObject<T>
 {
-    protected static T? S_Instance;
+    // The instance of the current world's run.
+    private static readonly WorldLocal<T> s_instance = new();
+
+    protected static T? S_Instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
 
     protected QZ_SingletonGameObject() { }
 
@@ -16,15 +24,15 @@ public class QZ_SingletonGameObject<T> : Component where T : QZ_SingletonGameObj
     {
         get
         {
-            if (IsLive(S_Instance)) return S_Instance!;
+            if (S_Instance is { } held && IsLive(held)) return held;
             var world = World.Current ?? throw new InvalidOperationException("No world is current.");
             var name = "S_" + typeof(T).Name;
             var found = world.FindAll<T>().FindAll(c => !c.SceneObject.IsDestroyedOrPending);
             if (found.Count == 1)
             {
                 S_Instance = found[0];
-                S_Instance.SceneObject.Name = name;
-                return S_Instance;
+                found[0].SceneObject.Name = name;
+                return found[0];
             }
             if (found.Count > 1)
             {
@@ -32,9 +40,10 @@ public class QZ_SingletonGameObject<T> : Component where T : QZ_SingletonGameObj
                 foreach (var c in found) c.SceneObject.Destroy();
             }
             var obj = new SceneObject(name);
-            S_Instance = (T)obj.AddComponent(typeof(T));
+            var made = (T)obj.AddComponent(typeof(T));
+            S_Instance = made;
             obj.MarkPersistent();
-            return S_Instance;
+            return made;
         }
     }
 
@@ -43,14 +52,11 @@ public class QZ_SingletonGameObject<T> : Component where T : QZ_SingletonGameObj
     /// <summary>Destroys the current instance's scene object; the next access makes a new one.</summary>
     public virtual void Destory()
     {
-        if (IsLive(S_Instance)) S_Instance!.SceneObject.Destroy();
-        S_Instance = null;
+        var held = S_Instance;
+        if (IsLive(held)) held.SceneObject.Destroy();
+        if (World.Current is not null) S_Instance = null;
     }
 
     /// <summary>True when an instance exists now, without making one.</summary>
     internal static bool HasInstance => IsLive(S_Instance);
-
-    // A component of an earlier world, one being destroyed, or one the engine destroyed counts as none.
-    private static bool IsLive(T? c) =>
-        c is not null && !c.IsDestroyed && !c.SceneObject.IsDestroyedOrPending && c.World == World.Current;
 }

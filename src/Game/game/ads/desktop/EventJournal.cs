@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using RingToss.Engine;
 
 /// <summary>
@@ -46,7 +47,7 @@ public sealed class EventJournal
             ["time"] = DateTime.UtcNow.ToString("O"),
         };
         if (extra is not null) foreach (var (k, v) in extra) line[k] = v;
-        var text = JsonSerializer.Serialize(line) + "\n";
+        var text = JsonSerializer.Serialize(line, EventLineJson.Default.DictionaryStringObject) + "\n";
         lock (_pending)
         {
             _pending.Enqueue(text);
@@ -108,3 +109,12 @@ public sealed class EventJournal
         File.Move(FilePath, RotatedPath(1), overwrite: true);
     }
 }
+
+/// <summary>A journal line and the kinds of value its fields hold.</summary>
+[JsonSerializable(typeof(Dictionary<string, object?>))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(bool))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(long))]
+[JsonSerializable(typeof(double))]
+internal partial class EventLineJson : JsonSerializerContext;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using RingToss.Engine;
 
@@ -19,7 +20,7 @@ internal static class JavaCallbacks
             foreach (var c in target?.Components.ToArray() ?? Array.Empty<Component>())
             {
                 if (c.IsDestroyed) continue;
-                var m = c.GetType().GetMethod(method, BindingFlags.Instance | BindingFlags.Public, new[] { typeof(string), typeof(string) });
+                var m = TypeOf(c).GetMethod(method, BindingFlags.Instance | BindingFlags.Public, new[] { typeof(string), typeof(string) });
                 if (m is null) continue;
                 handled = true;
                 try { m.Invoke(c, new object[] { placeId, message }); }
@@ -27,4 +28,8 @@ internal static class JavaCallbacks
             }
             if (!handled) Log.Warning($"JavaBridge: nothing on '{JavaActivities.Receiver}' takes {method}.");
         });
+
+    // Component types keep their methods in a trimmed build (the engine's annotation on Component).
+    [return: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    private static Type TypeOf(Component c) => c.GetType();
 }

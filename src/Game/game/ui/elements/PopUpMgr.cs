@@ -6,8 +6,10 @@ using RingToss.Engine;
 /// </summary>
 public static class PopUpMgr
 {
-    /// <summary>The pop-ups alive, oldest first.</summary>
-    private static readonly List<SceneObject> messageUIList = new();
+    // The run's pop-ups alive, oldest first.
+    private static readonly WorldLocal<List<SceneObject>> s_messageUIList = new(_ => new List<SceneObject>());
+
+    private static List<SceneObject> messageUIList => s_messageUIList.Get();
 
     internal static IReadOnlyList<SceneObject> Queue => messageUIList;
 
@@ -78,7 +80,4 @@ public static class PopUpMgr
             if (obj.GetComponent<T>() is { } found) return found;
         return null;
     }
-
-    /// <summary>Empties the queue; the queue lives for the run, so each test world starts from an empty one.</summary>
-    internal static void ResetForTests() => messageUIList.Clear();
 }

@@ -7,10 +7,14 @@ using RingToss.Engine.UI;
 /// </summary>
 public class SingleOutline : OutlineEffect
 {
-    /// <summary>Vertex lists shared by every single outline; mesh rebuilding runs on the main thread only.</summary>
-    public static readonly Pool<List<UiVertex>> outlinePool = new SimpleObjectPool<List<UiVertex>>(() => new List<UiVertex>(), null, 10);
+    // One pair of pools per world: mesh rebuilding runs on its world's main thread only, and two worlds may run at once.
+    private static readonly WorldLocal<Pool<List<UiVertex>>> s_outlinePool = new(_ => new SimpleObjectPool<List<UiVertex>>(() => new List<UiVertex>(), null, 10));
+    private static readonly WorldLocal<Pool<List<UiTextLine>>> s_linePool = new(_ => new SimpleObjectPool<List<UiTextLine>>(() => new List<UiTextLine>(), null, 4));
 
-    private static readonly Pool<List<UiTextLine>> linePool = new SimpleObjectPool<List<UiTextLine>>(() => new List<UiTextLine>(), null, 4);
+    /// <summary>Vertex lists shared by every single outline of the current world.</summary>
+    public static Pool<List<UiVertex>> outlinePool => s_outlinePool.Get();
+
+    private static Pool<List<UiTextLine>> linePool => s_linePool.Get();
 
     public override void ModifyMesh(UiMesh vh)
     {

@@ -11,7 +11,8 @@ namespace QZ.Interface.Impl;
 /// </summary>
 public class QZ_GameObjectPool : QZ_Singleton<QZ_GameObjectPool>, IGameObjectPoolCondition
 {
-    private static int s_Index;
+    // Copies are numbered per run: the pool itself is one per world.
+    private int _index;
 
     public Vector3 C_DefaultPos = new(0, -1000, 0);
 
@@ -19,8 +20,8 @@ public class QZ_GameObjectPool : QZ_Singleton<QZ_GameObjectPool>, IGameObjectPoo
     {
         var world = obj.World;
         var copy = world.Instantiate(obj);
-        copy.Name = "[ " + s_Index + " ] [AC] " + obj.Name;
-        s_Index++;
+        copy.Name = "[ " + _index + " ] [AC] " + obj.Name;
+        _index++;
         var timer = copy.AddComponent<QZ_Timer>();
         timer._TimeOut = 10;
         return copy;
@@ -51,9 +52,6 @@ public class QZ_GameObjectPool : QZ_Singleton<QZ_GameObjectPool>, IGameObjectPoo
         ArgumentNullException.ThrowIfNull(obj);
         if (!obj.IsDestroyedOrPending) obj.Destroy();
     }
-
-    /// <summary>Restarts the copy numbering so a test sees serial numbers from 0; the game never calls it.</summary>
-    internal static void ResetIndexForTests() => s_Index = 0;
 
     // A copy destroyed behind the pool's back must fail the check, so the pool drops its node.
     private static void ThrowIfGone(SceneObject? obj)
