@@ -32,6 +32,18 @@ public static class FieldMaterials
     public static readonly (string Name, uint Color)[] BossSticks =
         [("Stick_Boss_Gold", 0xE8B33A), ("Stick_Boss_Chrome", 0xC9D1D9), ("Stick_Boss_RoseGold", 0xE6A38C)];
 
+    /// <summary>
+    /// The pole colour of each stick when it is worn from the album: the colour it has in its gift picture.
+    /// Registered at "Materials/Stick/Skin_" + the design's name.
+    /// </summary>
+    public static readonly (string Design, uint Color)[] WornSticks =
+    [
+        ("Stick_Pole", 0xC4824C), ("Stick_RingedPole", 0x96A0BA), ("Stick_CandyStripe", 0xFFF4F4), ("Stick_Bamboo", 0x6EBE50),
+        ("Stick_Cactus", 0x46A860), ("Stick_Totem", 0xD67846), ("Stick_Pencil", 0xFFD24A), ("Stick_Lighthouse", 0xFBF7EF),
+        ("Stick_Rocket", 0xEDEFFF), ("Stick_Crystal", 0x9FE3F5), ("Stick_Twist", 0xC4A7F5), ("Stick_Antenna", 0x96A0B4),
+        ("Stick_Obelisk", 0xE2D6BE), ("Stick_Spring", 0xFF8A7A),
+    ];
+
     public static string SkyPath(Theme t) => "Materials/Sky/" + t.Sky;
     public static string RingPath(Theme t) => "Materials/Ring/" + t.Ring;
     public static string StickPath(string name) => "Materials/Stick/" + name;
@@ -65,6 +77,11 @@ public static class FieldMaterials
         {
             var (n, c) = (name, color);
             assets.Register(StickPath(n), () => Metal(StickPath(n), Hex(c)));
+        }
+        foreach (var (design, color) in WornSticks)
+        {
+            var (d, c) = (design, color);
+            assets.Register(StickPath("Skin_" + d), () => Stick(StickPath("Skin_" + d), Hex(c)));
         }
         assets.Register(GrayPath, UiMaterial.Grayscale);
     }

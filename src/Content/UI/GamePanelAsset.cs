@@ -134,8 +134,8 @@ internal static class GamePanelAsset
     private static void BuildSideMenu(UI_GamePanel panel)
     {
         var bottomLeft = new Vector2(0, 0);
-        var closed = new Vector2(-552, BottomInset);
-        var size = new Vector2(684, 150);
+        var closed = new Vector2(-682, BottomInset);
+        var size = new Vector2(814, 150);
 
         var card = WidgetKit.Image(panel, "Left", UiSprites.Card, sliced: true);
         card.Rect.Pin(bottomLeft, size, closed);
@@ -162,11 +162,17 @@ internal static class GamePanelAsset
         Caption(statistics, StatisticsTip, 0);
         panel.StatisticsBtn = statistics.AddComponent<Button>();
 
+        var achievements = WidgetKit.Picture(card, "AchievementsBtn", PanelSprites.Circle, new Vector2(0, 0.5f), new Vector2(112, 112), new Vector2(550, 0), Color.FromBytes(92, 148, 255));
+        achievements.TakesTouches = true;
+        WidgetKit.Picture(achievements, "Icon", PanelSprites.Star, WidgetKit.Centre, new Vector2(80, 80), Vector2.Zero);
+        Caption(achievements, AchievementsTip, 0);
+        panel.AchievementsBtn = achievements.AddComponent<Button>();
+
         panel.LeftEnd = WidgetKit.Box(panel, "LeftEnd", bottomLeft, size, new Vector2(32, BottomInset)).SceneObject;
         panel.LeftEnd_IOS = WidgetKit.Box(panel, "LeftEnd_IOS", bottomLeft, size, new Vector2(32, BottomInset + 52)).SceneObject;
     }
 
-    private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38, SettingsTip = 52, StatisticsTip = 771;
+    private const int SoundTip = 36, VibrationTip = 37, ScreenShakeTip = 38, SettingsTip = 52, StatisticsTip = 771, AchievementsTip = 851;
 
     // A round switch with its name over it: the on-picture shows while it is on, the off-picture while it is off.
     private static Toggle Switch(Image card, string name, float x, string onSprite, string offSprite, int tip, int desktopTip)

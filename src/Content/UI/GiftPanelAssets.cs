@@ -13,7 +13,7 @@ internal static class GiftPanelAssets
     public const string GiftPanelPath = "Prefab/UIPrefab/Panel/" + UI_GiftPanel.NAME;
     public const string GotPanelPath = "Prefab/UIPrefab/Panel/" + UI_GotPanel.NAME;
 
-    private static readonly Vector2 ItemSize = new(270, 340);
+    private static readonly Vector2 ItemSize = new(270, 420);
 
     public static SceneObject GiftPanel()
     {
@@ -42,9 +42,13 @@ internal static class GiftPanelAssets
         WidgetKit.Shadow(close, 8);
         panel.CloseBtn = close.AddComponent<Button>();
 
-        // The list, over the card between the title and the total.
+        // The tabs under the title: the gifts' sticks and the ring looks.
+        (panel.SticksTab, panel.SticksTabImage, panel.SticksTabText) = Tab(card, "SticksTab", -200);
+        (panel.RingsTab, panel.RingsTabImage, panel.RingsTabText) = Tab(card, "RingsTab", 200);
+
+        // The list, over the card between the tabs and the total.
         var viewport = WidgetKit.Image(panel, "ScrollView", null, Color.Clear);
-        viewport.Rect.Pin(WidgetKit.Centre, new Vector2(900, 1220), new Vector2(0, -14));
+        viewport.Rect.Pin(WidgetKit.Centre, new Vector2(900, 1110), new Vector2(0, -80));
         viewport.TakesTouches = true;
         var scroll = viewport.AddComponent<ScrollView>();
         var content = new SceneObject("Content", viewport.Transform).AddComponent<LayoutRect>();
@@ -62,6 +66,12 @@ internal static class GiftPanelAssets
         return panel.SceneObject;
     }
 
+    private static (Button, Image, Text) Tab(Image card, string name, float x)
+    {
+        var (button, image, caption) = WidgetKit.Button(card, name, WidgetKit.Muted, WidgetKit.TopCentre, new Vector2(360, 100), new Vector2(x, -176), "", 46);
+        return (button, image, caption!);
+    }
+
     public static SceneObject GiftItem()
     {
         var root = WidgetKit.Element("UI_GiftItem", ItemSize);
@@ -77,7 +87,7 @@ internal static class GiftPanelAssets
         icon.PreserveAspect = true;
         item.Icon = icon;
 
-        var tips = WidgetKit.InkText(root, "TipsText", "", 34, WidgetKit.BottomCentre, new Vector2(250, 80), new Vector2(0, 12), bold: true, wrap: true);
+        var tips = WidgetKit.InkText(root, "TipsText", "", 34, WidgetKit.BottomCentre, new Vector2(250, 80), new Vector2(0, 92), bold: true, wrap: true);
         tips.MinSize = 20;
         item.TipsText = tips;
 
@@ -85,6 +95,20 @@ internal static class GiftPanelAssets
         var veil = WidgetKit.Picture(root, "IconOn", PanelSprites.Circle, WidgetKit.TopCentre, new Vector2(224, 224), new Vector2(0, -16), WidgetKit.Ink.WithAlpha(0.35f));
         WidgetKit.Picture(veil, "Lock", PanelSprites.Lock, WidgetKit.Centre, new Vector2(110, 110), Vector2.Zero);
         item.IconOn = veil.SceneObject;
+
+        // The worn entry: an accent frame round the item and a tag over its picture.
+        var mark = WidgetKit.Image(root, "EquippedMark", PanelSprites.Frame, WidgetKit.Accent, sliced: true);
+        mark.Rect.Fill(-6, -6, -6, -6);
+        mark.BorderScale = 0.5f;
+        var tag = WidgetKit.Picture(mark, "Tag", PanelSprites.Pill, WidgetKit.TopCentre, new Vector2(200, 52), new Vector2(0, 10), WidgetKit.Accent, sliced: true);
+        tag.BorderScale = 0.5f;
+        item.EquippedText = WidgetKit.Title(tag, "Text", "", 32, WidgetKit.Centre, new Vector2(184, 44), Vector2.Zero, outline: 3);
+        item.EquippedMark = mark.SceneObject;
+
+        var (equip, equipImage, equipText) = WidgetKit.Button(root, "EquipBtn", UI_GiftItem.EquipColour, WidgetKit.BottomCentre, new Vector2(220, 76), new Vector2(0, 12), "", 36);
+        item.EquipBtn = equip;
+        item.EquipImage = equipImage;
+        item.EquipText = equipText!;
         return root.SceneObject;
     }
 

@@ -16,6 +16,8 @@ internal static class PanelSprites
     public const string BarFill = "UI/Panel/bar_fill";
     public const string Button = WidgetKit.ButtonSprite;
     public const string Pill = "UI/Panel/pill";
+    /// <summary>A rounded frame, white and hollow, for the worn entry of the album.</summary>
+    public const string Frame = "UI/Panel/frame";
     public const string Gear = "UI/Panel/icon_gear";
     public const string Sliders = "UI/Panel/icon_sliders";
     public const string Chart = "UI/Panel/icon_chart";
@@ -42,6 +44,7 @@ internal static class PanelSprites
         DrawnOnce.Register(assets, BarFill, () => SpriteFactory.RoundedGradient(56, 40, 20, Color.White, Color.FromBytes(214, 214, 222), BarFill));
         DrawnOnce.Register(assets, Button, DrawButton);
         DrawnOnce.Register(assets, Pill, () => SpriteFactory.RoundedRect(96, 96, 48, Color.White, name: Pill));
+        DrawnOnce.Register(assets, Frame, () => SpriteFactory.RoundedRect(96, 96, 40, Color.Clear, 9, Color.White, Frame));
         DrawnOnce.Register(assets, Gear, DrawGear);
         DrawnOnce.Register(assets, Sliders, DrawSliders);
         DrawnOnce.Register(assets, Chart, DrawChart);
@@ -59,6 +62,7 @@ internal static class PanelSprites
         DrawnOnce.Register(assets, Band, () => SpriteFactory.VerticalGradient(4, 128,
             Color.FromBytes(255, 92, 92), Color.FromBytes(214, 40, 72), Color.FromBytes(150, 20, 60)));
         GiftIcons.Register(assets);
+        RingLookIcons.Register(assets);
     }
 
     private static RectF All(int size) => new(0, 0, size, size);

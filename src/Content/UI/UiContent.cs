@@ -16,6 +16,8 @@ public static class UiContent
         assets.Register(LoadingPanelAsset.Path, new Template(UI_LoadingPanel.NAME, LoadingPanelAsset.Build));
         assets.Register(UI_SmallLevelItem.PATH, new Template("UI_SmallLevelItem", ElementAssets.SmallLevelItem));
         assets.Register(UI_Combo.PATH, new Template("UI_Combo", ElementAssets.Combo));
+        assets.Register(UI_AchievementToast.PATH, new Template("UI_AchievementToast", ElementAssets.AchievementToast));
+        assets.Register(AchievementPanelAsset.Path, new Template(UI_AchievementPanel.NAME, AchievementPanelAsset.Build));
         assets.Register(GamePanelAsset.Path, new Template(UI_GamePanel.NAME, GamePanelAsset.Build));
         assets.Register(EndPanelAsset.Path, new Template(UI_EndPanel.NAME, EndPanelAsset.Build));
         assets.Register(PausePanelAsset.Path, new Template(UI_PausePanel.NAME, PausePanelAsset.Build));

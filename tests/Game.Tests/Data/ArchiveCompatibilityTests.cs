@@ -43,7 +43,7 @@ public sealed class ArchiveCompatibilityTests
         using var data = new DataHost();
         var newer = OlderArchive[..^1]
             + ""","Statistics":{"RingsThrown":40,"RingsLanded":31,"Perfects":12,"BestCombo":6,"StagesCleared":9,"BossesCleared":2,"SecondsPlayed":615.5,"DailyStreak":4,"Skins":{"stick":[1,2]}}"""
-            + ""","EquippedSkin":17,"Achievements":[{"Id":"first-perfect","At":"2026-12-24"}],"Nothing":null}""";
+            + ""","EquippedSkin":17,"Trophies":[{"Id":"first-perfect","At":"2026-12-24"}],"Nothing":null}""";
         var info = LoadArchive(data, newer);
         Assert.Equal(31, info.Statistics.RingsLanded);
         Assert.Equal(615.5, info.Statistics.SecondsPlayed);
@@ -57,7 +57,7 @@ public sealed class ArchiveCompatibilityTests
         Assert.Equal(900, (int)saved["BestScore"]!);
         Assert.Equal(41, (int)saved["Statistics"]!["RingsThrown"]!);
         var before = JsonNode.Parse(newer)!.AsObject();
-        foreach (var name in new[] { "EquippedSkin", "Achievements", "Nothing" })
+        foreach (var name in new[] { "EquippedSkin", "Trophies", "Nothing" })
             Assert.True(JsonNode.DeepEquals(before[name], saved[name]), name + " was not kept");
         foreach (var name in new[] { "DailyStreak", "Skins" })
             Assert.True(JsonNode.DeepEquals(before["Statistics"]![name], saved["Statistics"]![name]), name + " was not kept");
@@ -67,7 +67,7 @@ public sealed class ArchiveCompatibilityTests
         data.Host.Step();
         GameAccountCahche.GetInstance().Save();
         var again = JsonNode.Parse(File.ReadAllText(data.ArchivePath))!.AsObject();
-        Assert.True(JsonNode.DeepEquals(before["Achievements"], again["Achievements"]));
+        Assert.True(JsonNode.DeepEquals(before["Trophies"], again["Trophies"]));
         Assert.Equal(41, (int)again["Statistics"]!["RingsThrown"]!);
     }
 
@@ -94,7 +94,8 @@ public sealed class ArchiveCompatibilityTests
         GameAccountCahche.GetInstance().Save();
         var saved = File.ReadAllText(data.ArchivePath);
         Assert.StartsWith(OlderArchive[..^1] + ""","Statistics":{""", saved);
-        Assert.EndsWith(""","DailyStreak":1,"BestDailyStreak":1},"DailyChallenge":{"Day":"2026-12-26","Score":1234,"BestScore":1234}}""", saved);
+        // The members added after the daily challenge follow it.
+        Assert.Contains(""","DailyStreak":1,"BestDailyStreak":1},"DailyChallenge":{"Day":"2026-12-26","Score":1234,"BestScore":1234},"Achievements":""", saved);
 
         // New -> old: the build before reads it with the daily members as ones it does not know, and writes them back.
         var older = JsonHelper.DeserializeObject<BuildBeforeTheDailyChallenge>(saved)!;

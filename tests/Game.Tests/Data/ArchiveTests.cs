@@ -6,12 +6,13 @@ namespace RingToss.Game.Tests.Data;
 /// <summary>The player archive: its exact file form, partial and hostile archives, and saves that cannot lose it.</summary>
 public sealed class ArchiveTests
 {
-    // What a build before the statistics wrote: every member since keeps this form, and the statistics follow it.
+    // What a build before the statistics wrote: every member since keeps this form, and the newer members follow it.
     private const string FreshArchiveBeforeStatistics =
         """{"IsShowADS":true,"IsOpenSound":true,"IsOpenMusic":true,"isShowADS":true,"IsOpenShake":true,"width":1080,"height":1920,"CurLevel":1,"SmallLevel":0,"BestScore":0,"GotNum":0,"CurGiftHintIndex":0,"IsShowHint":false,"CurLevelPassStateList":[],"OpenLevel":[],"GiftList":[]}""";
     private const string NoStatistics =
         ""","Statistics":{"RingsThrown":0,"RingsLanded":0,"Perfects":0,"BestCombo":0,"StagesCleared":0,"BossesCleared":0,"SecondsPlayed":0,"DailyStreak":0,"BestDailyStreak":0}"""
-        + ""","DailyChallenge":{"Day":null,"Score":0,"BestScore":0}}""";
+        + ""","DailyChallenge":{"Day":null,"Score":0,"BestScore":0}"""
+        + ""","Achievements":{"Reached":[]},"Looks":{"Stick":0,"Ring":0}}""";
     private static readonly string FreshArchive = FreshArchiveBeforeStatistics[..^1] + NoStatistics;
 
     [Fact]

@@ -91,6 +91,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         public Dictionary<int, long> Heap { get; } = new();
 
         private int _played = 1;
+
+        private static int SizeOf(SceneObject o) => 1 + o.Transform.Children.Sum(c => SizeOf(c.SceneObject));
         private UI_EndPanel? _endPanel;
         private bool _gaveUpThisLevel;
         private CirqueInfo? _firstRing;
@@ -207,7 +209,10 @@ public sealed class SoakTests(ITestOutputHelper output)
             // Every first clear of the shipped levels is credited to exactly one unlocked gift, so the album's
             // items add up to its total.
             Assert.Equal(game.Archive.GotNum, game.Archive.GiftList.Sum(g => g.GotNum));
-            var count = game.World.CountObjects();
+            // An achievement toast waiting out the start overlay is news that shows and goes once play starts, not a
+            // leftover: it is not counted, and the queue holds no more than one per goal.
+            Assert.True(PopUpMgr.Queue.Count <= Achievements.All.Length, $"{PopUpMgr.Queue.Count} pop-ups queued");
+            var count = game.World.CountObjects() - PopUpMgr.Queue.Sum(SizeOf);
             ObjectCounts.Add(count);
             if (!CountsByLevel.TryGetValue(level, out var list)) CountsByLevel[level] = list = new();
             list.Add(count);

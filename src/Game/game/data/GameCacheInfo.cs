@@ -26,6 +26,9 @@ public class GameCacheInfo : IJsonOnDeserialized
     // Added after the rest, so an older archive reads (all zeros) and the members before it keep their form.
     [JsonPropertyOrder(16)] public PlayerStatistics Statistics;
     [JsonPropertyOrder(17)] public DailyChallengeInfo DailyChallenge;
+    // 18-19 are left for the daily challenge.
+    [JsonPropertyOrder(20)] public AchievementRecord Achievements;
+    [JsonPropertyOrder(21)] public WornLooks Looks;
 
     /// <summary>Members a newer build wrote that this one does not know: read, kept and written back as they were.</summary>
     [JsonExtensionData] public Dictionary<string, JsonElement>? NewerMembers;
@@ -46,6 +49,8 @@ public class GameCacheInfo : IJsonOnDeserialized
         GiftList = new List<UnlockGiftInfo>();
         Statistics = new PlayerStatistics();
         DailyChallenge = new DailyChallengeInfo();
+        Achievements = new AchievementRecord();
+        Looks = new WornLooks();
     }
 
     /// <summary>Ads are shown. Turning them off tells the ad adapters to hide what they show.</summary>
@@ -82,5 +87,9 @@ public class GameCacheInfo : IJsonOnDeserialized
         GiftList.RemoveAll(g => g is null);
         Statistics ??= new PlayerStatistics();
         DailyChallenge ??= new DailyChallengeInfo();
+        Achievements ??= new AchievementRecord();
+        Achievements.Reached ??= new List<string>();
+        Achievements.Reached.RemoveAll(id => id is null);
+        Looks ??= new WornLooks();
     }
 }

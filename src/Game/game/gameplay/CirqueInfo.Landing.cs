@@ -112,6 +112,7 @@ public partial class CirqueInfo
     {
         yield return new WaitSeconds(FallTime);
         CurCoroutine = null;
+        PlayerControl.Instance?.NoteMiss();
         CurSecondCoroutine = StartRoutine(RemoveLater());
         if (SurplusNum <= 1) PlayerControl.Instance?.IsFinish();
     }

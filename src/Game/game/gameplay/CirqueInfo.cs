@@ -54,6 +54,7 @@ public partial class CirqueInfo : Component
         if (renderer is not null && player.CurColorMaterial is not null) renderer.Material = player.CurColorMaterial;
         info.CurCircleNumData = player.CurCircleNumData;
 
+        if (renderer is not null) RingDress.Apply(RingLook.Worn(GameAccountCahche.GetInstance().GameCacheInfo), cirque, renderer);
         float height;
         if (player.IsGiftLevel) height = player.CurGiftLevelData!.CircleHeight;
         else if (string.IsNullOrEmpty(player.CurLevelData!.Height)) height = model.Transform.Position.Y;

@@ -132,13 +132,19 @@ public class MapManager : Component
         var isBossStage = stageCount > 0 && small == stageCount - 1;
         if (stageCount > 0)
         {
-            var stick = ResLoader.LoadAndCreat(cache.ModelData[StageList.Int(levelData.PrefabStick, small)].Prefab!, moveObj.Transform, false);
+            var worn = StickSkin.Worn(info, cache);
+            var prefab = worn?.Prefab ?? cache.ModelData[StageList.Int(levelData.PrefabStick, small)].Prefab!;
+            var stick = ResLoader.LoadAndCreat(prefab, moveObj.Transform, false);
             var renderer = stick?.Transform.FindDeep(ModelParts.RecolouredPole)?.SceneObject.GetComponent<MeshRenderer>();
             if (renderer is not null)
             {
-                renderer.Material = isBossStage
-                    ? ResLoader.Load<Material>(levelData.BossColor!)
-                    : ResLoader.Load<Material>(cache.ColorData[Util.GetRandom(1, themeCount + 1)].ColorStick1!);
+                if (isBossStage) renderer.Material = ResLoader.Load<Material>(levelData.BossColor!);
+                else
+                {
+                    // The theme is drawn whatever is worn, so a worn stick leaves the stage's random draws as they were.
+                    var themed = ResLoader.Load<Material>(cache.ColorData[Util.GetRandom(1, themeCount + 1)].ColorStick1!);
+                    renderer.Material = worn is null ? themed : ResLoader.Load<Material>(StickSkin.MaterialPath(worn)) ?? themed;
+                }
             }
         }
 
@@ -151,6 +157,17 @@ public class MapManager : Component
         // The boss field stays hidden until the boss intro's end shows it; a start on the boss stage (from a saved
         // archive) plays no intro, so its field shows at once.
         if (isBossStage && player.newPlay) MapObj.SetActive(false);
+    }
+
+    /// <summary>
+    /// Builds the field again when the looks worn changed before any ring of it was dropped (the album opens from
+    /// the start overlay), so the player sees at once what they chose; a field in play keeps its looks to its end.
+    /// </summary>
+    public void WearLooks()
+    {
+        var player = GetComponent<PlayerControl>();
+        if (player is null || player.IsOver || player.IsPass || player.SurplusNum != player.MaxCirque || player.CurLevelData is null) return;
+        CreateMap(player.IsGiftLevel);
     }
 
     // The old field is hidden at once so that lookups by name made later in this frame find the new one.

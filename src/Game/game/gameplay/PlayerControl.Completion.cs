@@ -12,6 +12,7 @@ public partial class PlayerControl
         // The count stops at its goal: a perfect last ring makes 5/5, not 6/5.
         CurNum = Math.Min(CurNum + (isPerfect ? 2 : 1), NeedNum);
         if (isPerfect) IsReset = true;
+        else _plainLandings++;
         var points = isPerfect ? CurCircleNumData!.PerfectScore : CurCircleNumData!.Score;
 
         if (IsGiftLevel)
@@ -25,6 +26,7 @@ public partial class PlayerControl
         if (MapManager.Instance?.Daily is { } daily) GameAccountCahche.GetInstance().GameCacheInfo.DailyChallenge.NoteScore(daily.Day, CurScore);
         ComboTimer = 0;
         PopUpMgr.CreateCombo(string.Format(SystemLanguageUtils.getInstance().GetDescribe(31), ComboNum), UILevel.PopUI);
+        AchievementNotice.Check();
     }
 
     public bool IsFinish()
@@ -70,6 +72,7 @@ public partial class PlayerControl
             SendGameUI(false);
             IsOver = true;
             Statistics.StagesCleared++;
+            AchievementNotice.Check();
             // Until the award opens and notes the gift level as played, a save notes it.
             GameAccountCahche.GetInstance().PendingWin = NoteGiftLevelPlayed;
             PlayWinAnimation();
@@ -99,7 +102,10 @@ public partial class PlayerControl
                 SendGameUI(true);
                 if (daily is null) info.SmallLevel = 0;
                 newPlay = false;
+                if (_misses == 0) AchievementNotice.Reach(Achievements.FlawlessBoss);
             }
+            if (_misses == 0 && _plainLandings == 0) AchievementNotice.Reach(Achievements.PerfectStage);
+            AchievementNotice.Check();
         }
         return IsOver;
     }
@@ -119,6 +125,7 @@ public partial class PlayerControl
             if (info.CurLevel >= gift.UnlockLevel && !info.GiftListContainsKey(gift.UnlockLevel))
                 info.GiftList.Add(new UnlockGiftInfo { UnlockLevel = gift.UnlockLevel, ModelId = gift.ModelId, GotNum = 0 });
         }
+        AchievementNotice.Check();
     }
 
     /// <summary>Lights up the next ring; the last one also opens the gift box through its own animation.</summary>

@@ -37,6 +37,9 @@ public partial class PlayerControl : Component
     public bool newPlay;
 
     private Routine? _breed;
+    // This field's rings that fell without scoring, and those that scored without a perfect: the flawless goals.
+    private int _misses;
+    private int _plainLandings;
 
     private static PlayerStatistics Statistics => GameAccountCahche.GetInstance().GameCacheInfo.Statistics;
 
@@ -87,6 +90,7 @@ public partial class PlayerControl : Component
         NeedNum = needNum;
         ComboNum = 0;
         AnimationIndex = 0;
+        _misses = _plainLandings = 0;
         IsOver = IsReset = IsPass = false;
 
         var theme = cache.ColorData[Util.GetRandom(1, cache.ColorData.Count + 1)];
@@ -149,6 +153,9 @@ public partial class PlayerControl : Component
         yield return new WaitSeconds(0.5f);
         if (!IsOver) Create();
     }
+
+    /// <summary>A released ring's time ran out before it scored.</summary>
+    public void NoteMiss() => _misses++;
 
     /// <summary>Revive after a failed stage: a full supply, the count and the stack kept.</summary>
     public void Resurgence()

@@ -5,4 +5,10 @@ public class BasePopUp : Component
 {
     /// <summary>For a close button that an element asset binds to it.</summary>
     protected virtual void OnCloseBtnClick() => PopUpMgr.RemoveMessage(SceneObject);
+
+    /// <summary>
+    /// A pop-up about the field (a combo) ends when a card or panel covers the field; one that is news of its own
+    /// (an achievement) waits for the field to be clear again.
+    /// </summary>
+    public virtual bool OutlivesCover => false;
 }

@@ -20,6 +20,13 @@ public static class PopUpMgr
         ShowPopUp(combo.Transform, level);
     }
 
+    public static void CreateAchievement(Achievement achievement, UILevel level)
+    {
+        var toast = UI_AchievementToast.Create(achievement);
+        if (toast is null) return;
+        ShowPopUp(toast.Transform, level);
+    }
+
     private static void ShowPopUp(Transform tra, UILevel level)
     {
         UIManager.Instance.ShowElement(tra, level);
@@ -52,6 +59,18 @@ public static class PopUpMgr
     {
         if (messageUIList.Count == 0) return;
         foreach (var obj in messageUIList.ToArray()) RemoveMessage(obj);
+    }
+
+    /// <summary>Removes the pop-ups about the field; those that wait out a cover stay queued.</summary>
+    public static void RemoveFieldPopUps()
+    {
+        // Runs on every covered frame: from the end, without a copy of the list.
+        for (var i = messageUIList.Count - 1; i >= 0; i--)
+        {
+            if (i >= messageUIList.Count) continue;
+            var obj = messageUIList[i];
+            if (obj.GetComponent<BasePopUp>() is not { OutlivesCover: true }) RemoveMessage(obj);
+        }
     }
 
     /// <summary>The oldest queued pop-up that carries a T, or none.</summary>

@@ -64,6 +64,7 @@ public class UI_EndPanel : UIPanel, IPrimaryAction
             if (player is not null && player.CurScore > archive.BestScore) archive.BestScore = player.CurScore;
             BestNum.Value = archive.BestScore.ToString(CultureInfo.InvariantCulture);
         }
+        AchievementNotice.Check();
         ShowTips();
 
         if (IsThreeByFour(World)) Bg.Transform.LocalScale = new Vector3(0.75f, 0.75f, 0.75f);

@@ -24,6 +24,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
     /// <summary>The side menu's way to the desktop settings.</summary>
     public Button SettingsBtn;
     public Button StatisticsBtn;
+    public Button AchievementsBtn;
     /// <summary>On the start overlay: today's daily challenge, or what today's run scored.</summary>
     public Button DailyBtn;
     public Image DailyBack;
@@ -147,6 +148,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Shock.RegOnValueChangedEvent(isOn => Archive.IsOpenShake = isOn);
         SettingsBtn.AddListenerGracefully(UI_SettingsPanel.Open);
         StatisticsBtn.AddListenerGracefully(UI_StatisticsPanel.Open);
+        AchievementsBtn.AddListenerGracefully(UI_AchievementPanel.Open);
         DailyBtn.AddListenerGracefully(OnDailyClick);
 
         MsgMgr.AddListener(UIEventID.GameUI, onGameUI);
@@ -401,7 +403,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
 
     private static void ClearFieldPopUps()
     {
-        PopUpMgr.RemoveAll();
+        PopUpMgr.RemoveFieldPopUps();
         var banners = UIManager.Instance.fAnimationUnderTrans.Children;
         // Covered for as long as a card or panel is up: nothing to copy on the frames with nothing left.
         if (banners.Count == 0) return;
@@ -496,6 +498,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         Shock = null!;
         SettingsBtn = null!;
         StatisticsBtn = null!;
+        AchievementsBtn = null!;
         DailyBtn = null!;
         DailyBack = null!;
         DailyTitle = null!;
