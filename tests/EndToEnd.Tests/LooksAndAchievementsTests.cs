@@ -8,17 +8,17 @@ namespace RingToss.EndToEnd.Tests;
 /// </summary>
 public sealed class LooksAndAchievementsTests(Xvfb x) : IClassFixture<Xvfb>
 {
-    // The album's tabs under its title; the first item's Equip button (3 columns of 270x420 from the list's top).
-    private static readonly UiPoint SticksTab = new(0.5f, 0.5f, -200, 534);
-    private static readonly UiPoint RingsTab = new(0.5f, 0.5f, 200, 534);
+    // The album's tabs under its title; an item's Equip button (the list lays its items out when it opens: 3 columns
+    // of 270x420 from the list's top).
+    private static readonly UiPoint SticksTab = Widgets.AlbumSticksTab;
+    private static readonly UiPoint RingsTab = Widgets.AlbumRingsTab;
     private static UiPoint EquipOf(int index) => new(0.5f, 0.5f, -296 + 296 * (index % 3), 85 - 450 * (index / 3));
     // The "Equipped" tag over a worn item's picture.
     private static UiPoint TagOf(int index) => new(0.5f, 0.5f, -296 + 296 * (index % 3), 445 - 450 * (index / 3));
 
     private static bool Worn(Player p, Pixels s, int index) => s.ShareNear(p.Area(TagOf(index), 90, 20), Looks.Accent, 60) > 0.2;
-    // The side menu's achievements button, beside the statistics one; the panel's Done at its card's foot.
-    private static readonly UiPoint AchievementsButtonOpen = new(0, 0, 32 + 606, 196 + 75);
-    private static readonly UiPoint AchievementsDone = new(0.5f, 0.5f, 0, -780 + 44 + 65);
+    private static readonly UiPoint AchievementsButtonOpen = Widgets.AchievementsButtonOpen;
+    private static readonly UiPoint AchievementsDone = Widgets.AchievementsDone;
 
     // The achievement toast's gold badge, low on the field over the platform.
     private static readonly UiPoint ToastBadge = new(0.5f, 0.5f, -430 + 18 + 59, -545);
@@ -27,7 +27,7 @@ public sealed class LooksAndAchievementsTests(Xvfb x) : IClassFixture<Xvfb>
 
     private static bool IsAchievements(Player p, Pixels s) =>
         p.IsDimmed(s) && s.ShareNear(p.Area(AchievementsDone, 180, 45), Looks.Go, 70) > 0.35
-        && p.CardWhite(s, new UiPoint(0.5f, 0.5f, -445, 0), 8, 600) > 0.8;
+        && p.CardWhite(s, Widgets.AchievementsCardLeftEdge, 8, 600) > 0.8;
 
     [Fact]
     public void Sticks_and_rings_are_worn_from_the_album_and_the_achievements_panel_shows_the_progress()

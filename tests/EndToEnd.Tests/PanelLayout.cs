@@ -27,7 +27,7 @@ public static class PanelLayout
     private static readonly string[] Panels =
     [
         UI_LoadingPanel.NAME, UI_GamePanel.NAME, UI_EndPanel.NAME, UI_PausePanel.NAME, UI_GiftPanel.NAME, UI_GotPanel.NAME,
-        UI_CrashPanel.NAME, UI_SettingsPanel.NAME, UI_StatisticsPanel.NAME,
+        UI_CrashPanel.NAME, UI_SettingsPanel.NAME, UI_StatisticsPanel.NAME, UI_AchievementPanel.NAME,
     ];
 
     /// <summary>The centre of a widget, as an anchor on the canvas and an offset in reference units.</summary>

@@ -45,6 +45,7 @@ public static class Widgets
     public static readonly UiPoint ShakeSwitchOpen = InOpenSideMenu("Shock");
     public static readonly UiPoint SettingsButtonOpen = InOpenSideMenu("SettingsBtn");
     public static readonly UiPoint StatisticsButtonOpen = InOpenSideMenu("StatisticsBtn");
+    public static readonly UiPoint AchievementsButtonOpen = InOpenSideMenu("AchievementsBtn");
     public static readonly UiPoint GiftButton = At("UI_GamePanel/GiftBtn");
     /// <summary>The row of remaining-ring icons.</summary>
     public static readonly UiPoint RingRow = At("UI_GamePanel/CircleImg");
@@ -75,9 +76,11 @@ public static class Widgets
     public static readonly UiPoint ReviveButton = At("UI_EndPanel/Bg/Card/Btn");
     public static readonly UiPoint NoThanks = At("UI_EndPanel/Bg/Card/CloseBtn");
 
-    // Gift album: its card and the close button over the card's top-right corner.
+    // Gift album: its card, the close button over the card's top-right corner, the sticks' and the rings' tabs.
     public static readonly UiPoint AlbumClose = At("UI_GiftPanel/Bg/CloseBtn");
     public static readonly UiPoint AlbumCard = At("UI_GiftPanel/Bg");
+    public static readonly UiPoint AlbumSticksTab = At("UI_GiftPanel/Bg/SticksTab");
+    public static readonly UiPoint AlbumRingsTab = At("UI_GiftPanel/Bg/RingsTab");
 
     // Gift award: the continue button under the gift.
     public static readonly UiPoint GotContinue = At("UI_GotPanel/Btn");
@@ -105,6 +108,10 @@ public static class Widgets
     public static readonly UiPoint StatisticsCard = At("UI_StatisticsPanel/Bg/Card");
     public static readonly UiPoint StatisticsCardLeftEdge = InsideLeftEdge("UI_StatisticsPanel/Bg/Card", 15);
     public static readonly UiPoint StatisticsDone = At("UI_StatisticsPanel/Bg/Card/DoneBtn");
+
+    // The achievements panel: its card and the Done button at its foot.
+    public static readonly UiPoint AchievementsCardLeftEdge = InsideLeftEdge("UI_AchievementPanel/Bg/Card", 15);
+    public static readonly UiPoint AchievementsDone = At("UI_AchievementPanel/Bg/Card/DoneBtn");
 
     // The desktop ad screen: the interstitial's close button near the top-right corner, the rewarded video's near
     // the top-left one.
