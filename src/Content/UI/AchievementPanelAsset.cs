@@ -30,21 +30,7 @@ internal static class AchievementPanelAsset
         panel.Summary = WidgetKit.InkText(card, "Summary", "", 42, WidgetKit.TopCentre, new Vector2(780, 60), new Vector2(0, -160), bold: false);
         panel.Summary.Color = WidgetKit.Muted;
 
-        var viewport = WidgetKit.Image(card, "ScrollView", null, Color.Clear);
-        viewport.Rect.Pin(WidgetKit.Centre, new Vector2(860, 1140), new Vector2(0, -10));
-        viewport.TakesTouches = true;
-        var scroll = viewport.AddComponent<ScrollView>();
-        var content = new SceneObject("Content", viewport.Transform).AddComponent<LayoutRect>();
-        content.Stretch(new Vector2(0, 1), new Vector2(1, 1));
-        content.SizeDelta = content.SizeDelta with { Y = 100 };
-        content.Pivot = new Vector2(0.5f, 1);
-        content.AnchoredPosition = Vector2.Zero;
-        var grid = content.AddComponent<GridLayout>();
-        grid.Columns = 1;
-        grid.Cell = RowSize;
-        grid.Spacing = new Vector2(0, 14);
-        grid.Padding = 10;
-        scroll.Content = content;
+        var (_, _, content) = WidgetKit.ScrollingGrid(card, new Vector2(860, 1140), new Vector2(0, -10), 1, RowSize, new Vector2(0, 14), padding: 10);
 
         panel.Rows = new UI_AchievementRow[UI_AchievementPanel.RowCount];
         for (var i = 0; i < panel.Rows.Length; i++) panel.Rows[i] = Row(content, i);

@@ -47,20 +47,7 @@ internal static class GiftPanelAssets
         (panel.RingsTab, panel.RingsTabImage, panel.RingsTabText) = Tab(card, "RingsTab", 200);
 
         // The list, over the card between the tabs and the total.
-        var viewport = WidgetKit.Image(panel, "ScrollView", null, Color.Clear);
-        viewport.Rect.Pin(WidgetKit.Centre, new Vector2(900, 1110), new Vector2(0, -80));
-        viewport.TakesTouches = true;
-        var scroll = viewport.AddComponent<ScrollView>();
-        var content = new SceneObject("Content", viewport.Transform).AddComponent<LayoutRect>();
-        content.Stretch(new Vector2(0, 1), new Vector2(1, 1));
-        content.SizeDelta = content.SizeDelta with { Y = 100 };
-        content.Pivot = new Vector2(0.5f, 1);
-        content.AnchoredPosition = Vector2.Zero;
-        var grid = content.AddComponent<GridLayout>();
-        grid.Columns = 3;
-        grid.Cell = ItemSize;
-        grid.Spacing = new Vector2(26, 30);
-        scroll.Content = content;
+        var (viewport, _, content) = WidgetKit.ScrollingGrid(panel, new Vector2(900, 1110), new Vector2(0, -80), 3, ItemSize, new Vector2(26, 30));
         panel.ScrollView = viewport.Rect;
         panel.Content = content;
         return panel.SceneObject;

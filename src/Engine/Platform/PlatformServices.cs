@@ -104,6 +104,8 @@ public class PlatformServices
         OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
     public bool IsEditor => Kind is RuntimePlatform.LinuxEditor or RuntimePlatform.WindowsEditor or RuntimePlatform.OSXEditor;
+    /// <summary>Not a phone: a mouse and a keyboard, so keys and key hints apply.</summary>
+    public bool IsDesktop => Kind is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
 
     private SystemLanguage _language = DetectLanguage();
 

@@ -53,6 +53,8 @@ public sealed class UiFocus : IFrameSystem
         if (Focused is not null && !IsCandidate(Focused)) Focused = null;
 
         var input = _world.Input;
+        // Every action below answers a key pressed this frame: without one there is nothing to look up.
+        if (!input.AnyKeyPressed) return;
         // A focused slider or input field uses its keys first.
         if (Focused is IFocusKeyReceiver receiver && Offer(input, receiver)) return;
         var scroll = FindScrollView(_scope);

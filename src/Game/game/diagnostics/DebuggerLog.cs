@@ -77,10 +77,8 @@ public class DebuggerLog : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.KeyPressed(Key.F1) && IsDesktop(World.Platform.Kind)) m_IsVisible = !m_IsVisible;
+        if (World.Input.KeyPressed(Key.F1) && World.Platform.IsDesktop) m_IsVisible = !m_IsVisible;
     }
-
-    private static bool IsDesktop(RuntimePlatform kind) => kind is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
 
     // Called on the thread that logged, in its flow: World.Current there is the world the message was logged in.
     private void OnLogReceived(LogEntry entry)

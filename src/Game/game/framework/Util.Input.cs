@@ -13,7 +13,7 @@ public static partial class Util
         var events = world?.FindSystem<UiEventSystem>();
         if (world is null || events is null) return false;
         var input = world.Input;
-        if (world.Platform.Kind is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer)
+        if (!world.Platform.IsDesktop)
         {
             if (input.TouchCount == 0) return false;
             return events.IsOverWidget(events.ToUiSpace(input.Touches[0].Position));

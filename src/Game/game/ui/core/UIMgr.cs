@@ -15,6 +15,12 @@ public static class UIMgr
     public static void DestoryUI(string uiName) => UIManager.Instance.DestoryUI(uiName);
     public static UIPanel? GetUIPanel(string uiName) => UIManager.Instance.GetUIPanel(uiName);
     public static T? GetUI<T>() where T : class => UIManager.Instance.GetUIPanel(typeof(T).Name) as T;
+    /// <summary>Brings a panel that is up to the top of its layer, or shows it there (a menu button pressed twice opens one).</summary>
+    public static void ShowOnTop(string uiName, UILevel canvasLevel)
+    {
+        if (GetUIPanel(uiName) is { } shown && Component.IsLive(shown)) shown.Transform.SetAsLastSibling();
+        else ShowUI(uiName, canvasLevel, null, "");
+    }
     /// <summary>Puts a loose element (a pop-up, a screen effect) under a level's layer.</summary>
     public static void ShowElement(Transform tra, UILevel level) => UIManager.Instance.ShowElement(tra, level);
 }

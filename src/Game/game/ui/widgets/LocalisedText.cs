@@ -24,7 +24,7 @@ public sealed class LocalisedText : Component
         if (GetComponent<Text>() is not { } text) return;
         if (TipId != 0)
         {
-            var desktop = World.Platform.Kind is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
+            var desktop = World.Platform.IsDesktop;
             text.Value = SystemLanguageUtils.getInstance().GetDescribe(desktop && DesktopTipId != 0 ? DesktopTipId : TipId);
             return;
         }

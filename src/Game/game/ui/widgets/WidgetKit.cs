@@ -144,6 +144,31 @@ public static class WidgetKit
         return card;
     }
 
+    /// <summary>
+    /// A list that scrolls vertically: a clear viewport taking touches, its content growing down from the top and laid
+    /// out as a grid of cells (one column makes rows).
+    /// </summary>
+    public static (Image Viewport, ScrollView Scroll, LayoutRect Content) ScrollingGrid(Component parent, Vector2 size, Vector2 position,
+        int columns, Vector2 cell, Vector2 spacing, float padding = 20)
+    {
+        var viewport = Image(parent, "ScrollView", null, Color.Clear);
+        viewport.Rect.Pin(Centre, size, position);
+        viewport.TakesTouches = true;
+        var scroll = viewport.AddComponent<ScrollView>();
+        var content = new SceneObject("Content", viewport.Transform).AddComponent<LayoutRect>();
+        content.Stretch(new Vector2(0, 1), new Vector2(1, 1));
+        content.SizeDelta = content.SizeDelta with { Y = 100 };
+        content.Pivot = new Vector2(0.5f, 1);
+        content.AnchoredPosition = Vector2.Zero;
+        var grid = content.AddComponent<GridLayout>();
+        grid.Columns = columns;
+        grid.Cell = cell;
+        grid.Spacing = spacing;
+        grid.Padding = padding;
+        scroll.Content = content;
+        return (viewport, scroll, content);
+    }
+
     /// <summary>A full-screen dim that takes every touch, so nothing under it is played while it is up.</summary>
     public static Image Dim(Component parent, string name, float opacity)
     {

@@ -20,12 +20,7 @@ public class UI_AchievementPanel : UIPanel, IBackClosable
     public static int RowCount => Achievements.All.Length;
 
     /// <summary>Shows the panel on top, or brings it there when it is up already.</summary>
-    public static void Open()
-    {
-        if (UIMgr.GetUI<UI_AchievementPanel>() is { IsDestroyed: false } shown && !shown.SceneObject.IsDestroyedOrPending)
-            shown.Transform.SetAsLastSibling();
-        else UIMgr.ShowUI(NAME, UILevel.Const, null, "");
-    }
+    public static void Open() => UIMgr.ShowOnTop(NAME, UILevel.Const);
 
     protected override void InitUI(IUIData? uiData) => ShowTexts();
 

@@ -41,7 +41,7 @@ public class UI_PausePanel : UIPanel, IBackClosable, IPrimaryAction
     /// <summary>Stops the game behind the pause panel; nothing when it is up already.</summary>
     public static void Pause() => UIMgr.ShowUI(NAME, UILevel.Const, null, "");
 
-    public static bool IsPaused => UIMgr.GetUI<UI_PausePanel>() is { IsDestroyed: false } p && !p.SceneObject.IsDestroyedOrPending;
+    public static bool IsPaused => Component.IsLive(UIMgr.GetUI<UI_PausePanel>());
 
     protected override void InitUI(IUIData? uiData)
     {

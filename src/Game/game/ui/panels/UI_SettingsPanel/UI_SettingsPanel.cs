@@ -52,12 +52,7 @@ public class UI_SettingsPanel : UIPanel, IBackClosable
         typeof(UI_SettingsPanel).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "?";
 
     /// <summary>Shows the panel on top of the others, or brings it there when it is up already (under a pause).</summary>
-    public static void Open()
-    {
-        if (UIMgr.GetUI<UI_SettingsPanel>() is { IsDestroyed: false } shown && !shown.SceneObject.IsDestroyedOrPending)
-            shown.Transform.SetAsLastSibling();
-        else UIMgr.ShowUI(NAME, UILevel.Const, null, "");
-    }
+    public static void Open() => UIMgr.ShowOnTop(NAME, UILevel.Const);
 
     protected override void InitUI(IUIData? uiData)
     {

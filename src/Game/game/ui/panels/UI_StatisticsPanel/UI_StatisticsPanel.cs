@@ -23,12 +23,7 @@ public class UI_StatisticsPanel : UIPanel, IBackClosable
     public Button? BackButton => DoneBtn;
 
     /// <summary>Shows the panel on top, or brings it there when it is up already.</summary>
-    public static void Open()
-    {
-        if (UIMgr.GetUI<UI_StatisticsPanel>() is { IsDestroyed: false } shown && !shown.SceneObject.IsDestroyedOrPending)
-            shown.Transform.SetAsLastSibling();
-        else UIMgr.ShowUI(NAME, UILevel.Const, null, "");
-    }
+    public static void Open() => UIMgr.ShowOnTop(NAME, UILevel.Const);
 
     protected override void InitUI(IUIData? uiData) => ShowTexts();
 
