@@ -73,7 +73,16 @@ public sealed class AssetRegistry
         if (_later.Count == 0) return;
         var jobs = _later.ToArray();
         _later.Clear();
-        _background.Prepare("prepare later", () => { foreach (var job in jobs) job.TryRun(); }, lowPriority: true);
+        _background.Prepare("prepare later", () =>
+        {
+            foreach (var job in jobs)
+            {
+                if (!job.TryRun()) continue;
+                // Each build leaves its drawing's large arrays behind; collected (in the background) after each, they
+                // do not pile up until the heap's own next full collection and raise the process's peak.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
+        }, lowPriority: true);
     }
 
     /// <summary>Something registered to be prepared later has not been started yet.</summary>
