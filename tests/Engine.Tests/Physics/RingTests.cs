@@ -101,6 +101,33 @@ public sealed class RingTests : IDisposable
         Assert.Contains(passes, p => p.Y < 5 && p.Passes == 2);
     }
 
+    [Fact]
+    public void A_ring_falling_cleanly_round_a_thin_pole_takes_one_pass_until_it_nears_the_ground()
+    {
+        var scene = new RingScene();
+        scene.Ground();
+        // A pole well inside the hole: within the ring's bounds all the way down, never near its tube.
+        var pole = new SceneObject("Pole");
+        pole.Transform.Position = new Vector3(0, scene.StickHeight / 2, 0);
+        var c = pole.AddComponent<CylinderCollider>();
+        c.Radius = 0.1f;
+        c.Height = scene.StickHeight;
+        var ring = scene.Ring("Ring", new Vector3(0, scene.StickHeight + 1, 0));
+        var body = ring.GetComponent<RigidBody>()!;
+        var steps = new List<(float Y, float Speed, int Passes)>();
+        for (var i = 0; i < 100; i++)
+        {
+            _host.Step(Dt);
+            steps.Add((ring.Transform.Position.Y, body.Velocity.Length(), scene.Physics.LastStep.Passes));
+        }
+        Assert.True(steps.Min(s => s.Y) < 0.5f, "it landed");
+        // Fast (a step's fall more than a quarter of the tube) while the pole runs through its hole.
+        var roundThePole = steps.Where(s => s.Y > 1 && s.Y < scene.StickHeight).ToList();
+        Assert.Contains(roundThePole, s => s.Speed * Dt > 0.5f * scene.TubeRadius);
+        Assert.All(roundThePole, s => Assert.Equal(1, s.Passes));
+        Assert.Contains(steps, s => s.Y < 1 && s.Passes == 2);
+    }
+
     [Theory]
     [InlineData(1.5f)]
     [InlineData(6f)]
