@@ -236,9 +236,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (b.IsDynamic)
             {
                 thinnest = MathF.Min(thinnest, b.Thickness);
-                // Only a fast body with something within its reach this step needs the extra pass: a ring falling
-                // clear of everything (or out of the world) costs the rest of the world nothing.
-                if (!_anyFast && IsFast(b, dt) && HasNeighbourWithin(b, Travel(b, dt))) _anyFast = true;
+                // Only a fast body with something on its way this step needs the extra pass: a ring falling clear of
+                // everything (or out of the world, or past the stick's side) costs the rest of the world nothing.
+                if (!_anyFast && IsFast(b, dt) && HasNeighbourOnItsWay(b, dt)) _anyFast = true;
                 if (b.Component!.ContinuousCollision == ContinuousCollision.WhenFast)
                 {
                     var ccd = IsFast(b, dt / Math.Max(_passes, _fastPasses));
@@ -280,20 +280,25 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Whether a shape of another body, on a layer that collides with the shape's, has bounds within
-    /// <paramref name="travel"/> of one of this body's shapes. Shape by shape, not the body's merged bounds: a ring's
-    /// take in its hole, so a ring falling cleanly round a pole would count as near it all the way down.
+    /// Whether a shape of another body, on a layer that collides with the shape's, has bounds within the space one of
+    /// this body's shapes can cover in dt: its bounds swept along the body's velocity, grown by the farthest its rim
+    /// turns. Shape by shape, not the body's merged bounds: a ring's take in its hole, so a ring falling cleanly round
+    /// a pole would count as near it all the way down.
     /// </summary>
-    private bool HasNeighbourWithin(PhysicsBody b, float travel)
+    private bool HasNeighbourOnItsWay(PhysicsBody b, float dt)
     {
-        var shapes = b.Native.Shapes;
-        var margin = new JVector(travel, travel, travel);
+        var n = b.Native;
+        var shapes = n.Shapes;
+        var move = n.Velocity * dt;
+        var turn = ((Vector3)n.AngularVelocity).Length() * b.Reach * dt;
+        var margin = new JVector(turn, turn, turn);
         for (var i = 0; i < shapes.Count; i++)
         {
             var own = shapes[i];
             var bounds = own.WorldBoundingBox;
+            var swept = new JBoundingBox(JVector.Min(bounds.Min, bounds.Min + move) - margin, JVector.Max(bounds.Max, bounds.Max + move) + margin);
             var sink = new NeighbourSink(this, own);
-            Native.DynamicTree.Query(ref sink, new JBoundingBox(bounds.Min - margin, bounds.Max + margin));
+            Native.DynamicTree.Query(ref sink, swept);
             if (sink.Found) return true;
         }
         return false;
