@@ -6,20 +6,11 @@ namespace RingToss.Engine;
 /// that fails throws (an <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>); the files not yet
 /// renamed stay where they were, and the caller decides what to do with its write.
 /// </summary>
-public sealed class FileRotation
+public sealed class FileRotation(string path, long maxBytes, int keptFiles)
 {
-    public FileRotation(string path, long maxBytes, int keptFiles)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxBytes);
-        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(keptFiles);
-        FilePath = path;
-        MaxBytes = maxBytes;
-        KeptFiles = keptFiles;
-    }
-
-    public string FilePath { get; }
-    public long MaxBytes { get; }
-    public int KeptFiles { get; }
+    public string FilePath { get; } = path;
+    public long MaxBytes { get; } = maxBytes > 0 ? maxBytes : throw new ArgumentOutOfRangeException(nameof(maxBytes));
+    public int KeptFiles { get; } = keptFiles > 0 ? keptFiles : throw new ArgumentOutOfRangeException(nameof(keptFiles));
 
     /// <summary>The file of the <paramref name="n"/>-th older part (1 is the most recent rotation).</summary>
     public string Numbered(int n) => $"{FilePath}.{n}";
