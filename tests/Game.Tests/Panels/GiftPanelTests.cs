@@ -52,12 +52,11 @@ public class GiftPanelTests
         // A player at the last level, every gift reached; the level clear takes play round to level 2.
         using var game = new PanelSession();
         var last = GameCache.GetInstance().LevelData.Count;
-        game.Archive.CurLevel = last;
-        game.Archive.OpenLevel.AddRange(Enumerable.Range(1, last));
-        game.BuildStage(0);
-        foreach (var info in game.Archive.GiftList) info.GotNum = info.UnlockLevel + 1;
-        MsgMgr.SendMessage(UIEventID.GameUI, new List<object> { 0, true, 1f, 3, 3, 0 });
-        game.TapWidget(game.Panel.Clear);
+        game.ClearTheLastLevel(() =>
+        {
+            Assert.Equal(GameCache.GetInstance().GiftData.Count, game.Archive.GiftList.Count);
+            foreach (var info in game.Archive.GiftList) info.GotNum = info.UnlockLevel + 1;
+        });
         Assert.Equal(2, game.Archive.CurLevel);
 
         // As the gift button opens it (the button itself waits for the next start overlay).
