@@ -7,8 +7,8 @@ internal static class TestProcess
     // The tests run in parallel, and some hold pool threads for seconds (the replay runner's child processes, socket
     // accepts). The worlds' background work is stepped and needs none, but the socket streams read with async
     // receives whose continuations run on the pool: on a loaded machine the pool adds threads slowly, the reads fall
-    // behind the peer and a trickled packet arrives whole, so the socket tests that count partial reads fail (seen in
-    // 3 of 11 runs of four Game test runs side by side without this, none of 7 with it). Spare threads keep them prompt.
+    // behind the peer and a trickled packet arrives whole, so the socket tests that count partial reads fail with
+    // several test runs side by side. Spare threads from the start keep those reads prompt.
     [ModuleInitializer]
     internal static void StartWithSparePoolThreads()
     {
