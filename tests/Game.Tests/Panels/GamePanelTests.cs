@@ -153,15 +153,8 @@ public class GamePanelTests
     public void Past_the_last_level_the_next_level_is_level_2_with_OpenLevel_emptied_and_begins_with_its_gift_level()
     {
         using var game = new PanelSession();
-        var last = GameCache.GetInstance().LevelData.Count;
-        game.Archive.CurLevel = last;
-        game.Archive.OpenLevel.AddRange(Enumerable.Range(1, last));
-        game.BuildStage(0);
         var panel = game.Panel;
-
-        MsgMgr.SendMessage(UIEventID.GameUI, new List<object> { 0, true, 1f, 3, 3, 0 });
-        Assert.True(panel.Clear.SceneObject.ActiveSelf);
-        game.TapWidget(panel.Clear);
+        game.ClearTheLastLevel();
 
         Assert.Equal(2, game.Archive.CurLevel);
         Assert.Empty(game.Archive.OpenLevel);
