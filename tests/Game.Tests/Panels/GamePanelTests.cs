@@ -54,6 +54,34 @@ public class GamePanelTests
 
             hide();
             game.Host.Step();
+
+            // A ring lands in its own update, after the game screen's: its combo and the card come in one frame,
+            // and that frame draws the card alone.
+            var ring = new SceneObject("Landing ring").AddComponent<InFrame>();
+            ring.Once = () =>
+            {
+                PopUpMgr.CreateCombo("Combo x4", UILevel.PopUI);
+                MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());
+                show();
+            };
+            game.Host.Step();
+            Assert.True(PopUpMgr.Queue.Count == 0 && manager.fAnimationUnderTrans.Children.All(b => b.SceneObject.IsDestroyedOrPending),
+                $"a floating text draws over {what} in the frame it came");
+            ring.SceneObject.Destroy();
+            hide();
+            game.Host.Step();
+        }
+    }
+
+    /// <summary>Runs an action once, in its frame update.</summary>
+    private sealed class InFrame : Component
+    {
+        public Action? Once;
+
+        protected override void OnFrame()
+        {
+            Once?.Invoke();
+            Once = null;
         }
     }
 
