@@ -3,7 +3,10 @@ using RingToss.Engine.UI;
 
 namespace RingToss.Engine.RaylibHost;
 
-/// <summary>GPU textures of the sprites drawn so far: uploaded on first use, again when a sprite's pixels change.</summary>
+/// <summary>
+/// GPU textures of the sprites drawn so far: uploaded on first use, again when a sprite's pixels change. Once uploaded,
+/// a sprite that can draw itself again gives up its pixels (the texture holds them).
+/// </summary>
 internal sealed unsafe class SpriteTextures
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
@@ -17,6 +20,7 @@ internal sealed unsafe class SpriteTextures
         }
         var texture = Upload(sprite);
         _textures[sprite] = (texture, sprite.Version);
+        sprite.ReleasePixels();
         return texture;
     }
 
