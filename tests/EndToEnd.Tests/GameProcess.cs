@@ -143,16 +143,28 @@ public sealed class GameProcess : IDisposable
     public int ExitCode => _process.ExitCode;
     public bool HasExited => _process.HasExited;
 
-    /// <summary>Runs a tool on the game's display (its arguments split at spaces, no shell) and waits for it.</summary>
+    /// <summary>
+    /// Runs a tool on the game's display (its arguments split at spaces, no shell) and waits for it. A tool that does
+    /// not finish in time is killed and answers -1: `import` waits for ever on a window that went away mid-capture,
+    /// and one hung tool would otherwise hang the whole run.
+    /// </summary>
     public (int Code, string Output) Run(string file, string args)
     {
         var psi = new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["DISPLAY"] = _display;
         using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit(10000);
-        return (p.ExitCode, output);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(ToolSeconds * 1000))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit(5000);
+            return (-1, $"{file} {args}: no answer in {ToolSeconds} s");
+        }
+        return (p.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
     }
+
+    private const int ToolSeconds = 30;
 
     public void Dispose()
     {
