@@ -14,7 +14,7 @@ namespace RingToss.WindowBench;
 /// the blob shadows, the particles, the UI, the scene's own shader swapped for Raylib's plain one, the whole 3D
 /// scene), in short blocks taken in turn and repeated, so every variant sees the same load. Each part's share is what
 /// the frame gets shorter by without it. The parts are switched from outside the passes (camera, components, the
-/// pass list); only the shader swap reaches into the scene pass's material. "as bare" leaves out what the bare loop does not
+/// pass list); only the shader swap reaches into the scene pass's programs. "as bare" leaves out what the bare loop does not
 /// draw (sky, shadows, UI, the scene shader).
 /// </summary>
 public sealed unsafe class FillParts
@@ -29,7 +29,6 @@ public sealed unsafe class FillParts
     private readonly List<ParticleEffect> _hiddenEffects = new();
     private readonly IDrawPass _scene;
     private readonly IDrawPass[] _ui;
-    private readonly FieldInfo _material = typeof(ScenePass).GetField("_material", BindingFlags.NonPublic | BindingFlags.Instance)!;
     private int _frame, _variant = -1;
     public int Rounds { get; }
     public long Particles { get; private set; }
@@ -87,15 +86,27 @@ public sealed unsafe class FillParts
         if (variant is 5 or 8) SetShader(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() });
     }
 
-    private Shader? _own;
+    private readonly List<(object Program, Shader Own)> _own = new();
 
+    // Every compiled program of the scene shader swapped for Raylib's default one (and back).
     private void SetShader(Shader shader)
     {
-        var boxed = _material.GetValue(_scene)!;
-        var material = (Raylib_cs.Material)boxed;
-        _own ??= material.Shader;
-        material.Shader = shader;
-        _material.SetValue(_scene, material);
+        var sceneShader = typeof(ScenePass).GetField("_shader", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(_scene)!;
+        var programs = (Array)sceneShader.GetType().GetField("_programs", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(sceneShader)!;
+        foreach (var program in programs)
+        {
+            if (program is null) continue;
+            var field = program.GetType().GetField("<Shader>k__BackingField", BindingFlags.NonPublic | BindingFlags.Instance)!;
+            _own.Add((program, (Shader)field.GetValue(program)!));
+            field.SetValue(program, shader);
+        }
+    }
+
+    private void RestoreShader()
+    {
+        foreach (var (program, own) in _own)
+            program.GetType().GetField("<Shader>k__BackingField", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(program, own);
+        _own.Clear();
     }
 
     private void Restore()
@@ -106,7 +117,7 @@ public sealed unsafe class FillParts
         _shadows.Clear();
         foreach (var e in _hiddenEffects) e.SceneObject.SetActive(true);
         _hiddenEffects.Clear();
-        if (_variant is 5 or 8 && _own is { } own) SetShader(own);
+        RestoreShader();
     }
 
     /// <summary>The UI's overdraw: the screen-space area of every UI quad this frame, in screens.</summary>
