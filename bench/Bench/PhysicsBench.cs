@@ -91,7 +91,7 @@ public sealed class PhysicsBench : IBenchmark
         var ringQuery = TimeQueries(() => physics.OverlapBox(new Vector3(0.1f, 2, 0), new Vector3(0.1f), marker, "Default"));
 
         stepTimes.Sort();
-        yield return $"{rings.Count} rings ({rings.Count * Segments} capsules), {contacts} contacts; {physics.Substeps} substeps x {physics.CollisionPasses} pass ({physics.FastCollisionPasses} while fast), {physics.SolverIterations}+{physics.RelaxationIterations} iterations, threads from {physics.MultiThreadedFrom} awake bodies";
+        yield return $"{rings.Count} rings ({rings.Count * Segments} capsules), {contacts} contacts; {physics.Substeps} substeps a step over {physics.CollisionPasses} pass ({physics.FastCollisionPasses} while fast), {physics.SolverIterations}+{physics.RelaxationIterations} iterations, threads from {physics.MultiThreadedFrom} awake bodies";
         yield return $"settled {settleDrop * Step:F1} s after the last drop";
         yield return $"dropping (40 rings arriving): median {stepTimes[stepTimes.Count / 2]:F3} ms, p99 {stepTimes[(int)(stepTimes.Count * 0.99)]:F3} ms";
         yield return $"resting with sleeping off, 20 s: fastest ring {maxSpeed:F4} units/s, largest drift {drift:F4} units";

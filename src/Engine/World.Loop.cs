@@ -14,10 +14,16 @@ public sealed partial class World
     public event Action? AfterFixedStep;
 
     /// <summary>
+    /// Raised once a frame after its updates, systems and GUI, before destruction: the last word on what the frame
+    /// draws, for checks that must see everything the frame's updates did.
+    /// </summary>
+    public event Action? LateFrame;
+
+    /// <summary>
     /// One frame, in a fixed order: input, posted main-thread work, completion of assets loaded in the background,
     /// first-frame callbacks, fixed steps (callbacks, then physics), routines, frame updates, frame systems (tweens,
-    /// animators, particles, ...), the immediate-mode GUI, destruction, and last a pending scene switch.
-    /// <see cref="Stats"/> times each of them.
+    /// animators, particles, ...), the immediate-mode GUI, <see cref="LateFrame"/>, destruction, and last a pending
+    /// scene switch. <see cref="Stats"/> times each of them.
     /// </summary>
     public void Frame(float dt)
     {
@@ -68,6 +74,7 @@ public sealed partial class World
             before = after;
         }
         RunImmediateGui();
+        LateFrame?.Invoke();
         var t8 = Stopwatch.GetTimestamp();
 
         ProcessDestruction();

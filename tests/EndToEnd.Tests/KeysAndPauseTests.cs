@@ -15,14 +15,6 @@ public sealed class KeysAndPauseTests(Xvfb x) : IClassFixture<Xvfb>
 
     private static void Press(GameProcess game, string key) => game.Key(key);
 
-    private static void Resize(Xvfb x, GameProcess game, int width, int height)
-    {
-        var psi = new System.Diagnostics.ProcessStartInfo("xdotool", $"windowsize {game.Window} {width} {height}");
-        psi.Environment["DISPLAY"] = x.Display;
-        using var proc = System.Diagnostics.Process.Start(psi)!;
-        proc.WaitForExit(10000);
-    }
-
     [Fact]
     public void Escape_pauses_or_backs_out_P_pauses_Space_and_Enter_press_the_cards_and_Tab_moves_the_focus_to_Quit()
     {
@@ -87,9 +79,7 @@ public sealed class KeysAndPauseTests(Xvfb x) : IClassFixture<Xvfb>
         p.WaitFor("the next stage", s => !p.IsStageClear(s) && !p.IsDimmed(s), 5);
 
         // At 3:4 the pause panel fits too; Tab four times reaches Quit, and Enter quits (quitting saves).
-        Resize(x, game, 768, 1024);
-        Thread.Sleep(800);
-        p.Open();
+        p.Resize(768, 1024);
         Press(game, "Escape");
         p.WaitFor("the pause panel at 3:4", s => IsPaused(p, s), 5);
         p.WaitForSteady("the pause panel at rest at 3:4", p.Area(Resume, 300, 300));

@@ -64,11 +64,7 @@ public sealed class LooksAndAchievementsTests(Xvfb x) : IClassFixture<Xvfb>
         p.WaitForSteady("the ring looks at rest", p.Area(Widgets.AlbumCard, 440, 700));
         p.Keep("album-rings-9x16");
 
-        SettingsPanelTests.Resize(x, game, p, 720, 960);
-        p.WaitFor("the album at 3:4", p.IsAlbum, 5);
-        p.WaitForSteady("the album at 3:4 at rest", p.Area(Widgets.AlbumCard, 440, 700));
-        p.Keep("album-rings-3x4");
-        SettingsPanelTests.Resize(x, game, p, 540, 960);
+        p.KeepInShapes("album-rings", "the album", p.IsAlbum, Widgets.AlbumCard, 440, 700, "3x4");
 
         game.Key("Escape");
         p.WaitFor("the album closed", s => !p.IsAlbum(s) && p.IsStartOverlay(s), 5);
@@ -76,13 +72,7 @@ public sealed class LooksAndAchievementsTests(Xvfb x) : IClassFixture<Xvfb>
         p.TapUntil(Widgets.SideMenuClosed, "the side menu open",
             s => s.ShareNear(p.Area(Widgets.SettingsButtonOpen, 30, 30), Looks.SwitchBlue, 60) > 0.3);
         p.TapUntil(AchievementsButtonOpen, "the achievements panel", s => IsAchievements(p, s));
-        p.WaitForSteady("the achievements at rest", p.Area(Widgets.StatisticsCard, 450, 700));
-        p.Keep("achievements-9x16");
-        SettingsPanelTests.Resize(x, game, p, 720, 960);
-        p.WaitFor("the achievements at 3:4", s => IsAchievements(p, s), 5);
-        p.WaitForSteady("3:4 at rest", p.Area(Widgets.StatisticsCard, 450, 700));
-        p.Keep("achievements-3x4");
-        SettingsPanelTests.Resize(x, game, p, 540, 960);
+        p.KeepInShapes("achievements", "the achievements", s => IsAchievements(p, s), Widgets.StatisticsCard, 450, 700, "9x16", "3x4");
 
         game.Key("Escape");
         p.WaitFor("the achievements closed, the game not paused", s => !IsAchievements(p, s) && !p.IsPaused(s) && !p.IsDimmed(s), 5);

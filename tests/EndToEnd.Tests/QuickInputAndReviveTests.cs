@@ -91,6 +91,51 @@ public sealed class QuickInputAndReviveTests(Xvfb x) : IClassFixture<Xvfb>
     }
 
     [Fact]
+    public void An_interstitial_after_a_give_up_closed_by_instant_held_or_double_clicks_or_Escape_leaves_the_start_overlay_up()
+    {
+        // An interstitial that does not close by itself, ready again a second after each close.
+        using var game = Start(x, ads: true, """{"Video": {"FailLoads": true}, "Interstitial": {"LoadSeconds": 1, "ShowSeconds": 60}}""");
+        var p = new Player(game, x);
+        p.Open();
+        p.WaitFor("start overlay", p.IsStartOverlay, 30);
+        var closes = new (string How, Action Close)[]
+        {
+            ("an instant click on its close", () => p.InstantTap(Widgets.InterstitialClose)),
+            ("a held click on its close", () => p.Tap(Widgets.InterstitialClose)),
+            // The second click comes after the ad has gone: it still belongs to the ad, not to the overlay beneath.
+            ("a double click on its close", () => { p.InstantTap(Widgets.InterstitialClose); p.InstantTap(Widgets.InterstitialClose); }),
+            ("Escape", () => game.Key("Escape")),
+            // Keys on the ad reach nothing behind it.
+            ("Space and Enter, then an instant click on its close", () =>
+            {
+                game.InstantKey("space");
+                game.InstantKey("Return");
+                Thread.Sleep(300);
+                p.InstantTap(Widgets.InterstitialClose);
+            }),
+        };
+        foreach (var (how, close) in closes)
+        {
+            p.TapUntil(Widgets.Field, $"play before {how}", s => !p.IsStartOverlay(s));
+            InstantDropUntil(p, $"the end panel before {how}", p.IsEndPanel);
+            p.WaitForSteady($"the end panel at rest before {how}", Bar(p));
+            // Giving up shows the interstitial over the start overlay that the give-up brought back.
+            p.InstantTap(Widgets.NoThanks);
+            p.WaitFor($"the interstitial over the start overlay, before {how}", p.IsFullScreenAd, 5);
+            close();
+            p.WaitFor($"the interstitial closed by {how}", s => !p.IsFullScreenAd(s), 5);
+            // A few frames for anything the close let through to the game panel.
+            Thread.Sleep(600);
+            var after = p.Shot($"after {how}");
+            Assert.True(p.IsStartOverlay(after), $"{how} also dismissed the start overlay");
+            Assert.False(p.IsPaused(after), $"{how} also paused the game");
+        }
+        p.TapUntil(Widgets.Field, "play after the last interstitial", s => !p.IsStartOverlay(s));
+        game.Terminate();
+        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(10)), "the game did not quit:\n" + game.Output);
+    }
+
+    [Fact]
     public void Instant_clicks_and_an_instant_space_each_drop_one_ring()
     {
         using var game = Start(x, ads: false);

@@ -164,7 +164,7 @@ public sealed class Player(GameProcess game, Xvfb x)
     {
         Xdotool($"windowmove {game.Window} 0 0");
         Xdotool($"windowsize {game.Window} {width} {height}");
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        var deadline = DateTime.UtcNow.AddSeconds(10);
         while (DateTime.UtcNow < deadline)
         {
             ReadGeometry();
@@ -172,6 +172,32 @@ public sealed class Player(GameProcess game, Xvfb x)
             Thread.Sleep(50);
         }
         Assert.Fail($"the window did not take the size {width}x{height} (it is {Width}x{Height})");
+    }
+
+    /// <summary>The window shapes a panel is shot in: the portrait one the game opens in, a tablet's and a landscape one.</summary>
+    public static readonly IReadOnlyDictionary<string, (int Width, int Height)> Shapes = new Dictionary<string, (int, int)>
+    {
+        ["9x16"] = (540, 960),
+        ["3x4"] = (720, 960),
+        ["16x9"] = (1280, 720),
+    };
+
+    /// <summary>
+    /// Shoots a panel in each of the shapes named: the window resized, the panel still there, its card at rest, the
+    /// shot kept as name-shape. The window is back at 9:16 afterwards.
+    /// </summary>
+    public void KeepInShapes(string name, string what, Func<Pixels, bool> shown, UiPoint card, float halfWidth, float halfHeight, params string[] shapes)
+    {
+        foreach (var shape in shapes)
+        {
+            var (width, height) = Shapes[shape];
+            Resize(width, height);
+            WaitFor($"{what} at {shape}", shown, 5);
+            WaitForSteady($"{what} at {shape} at rest", Area(card, halfWidth, halfHeight));
+            Keep($"{name}-{shape}");
+        }
+        var (portraitWidth, portraitHeight) = Shapes["9x16"];
+        Resize(portraitWidth, portraitHeight);
     }
 
     private void ReadGeometry()

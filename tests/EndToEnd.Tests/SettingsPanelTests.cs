@@ -7,21 +7,6 @@ public sealed class SettingsPanelTests(Xvfb x) : IClassFixture<Xvfb>
 {
     private static JsonObject Settings(GameProcess game) => (JsonObject)JsonNode.Parse(File.ReadAllText(game.SettingsFile))!;
 
-    internal static void Resize(Xvfb x, GameProcess game, Player p, int width, int height)
-    {
-        // At the screen's corner, so a wide window is wholly on the screen (and in the screenshots).
-        var psi = new System.Diagnostics.ProcessStartInfo("xdotool", $"windowmove {game.Window} 0 0 windowsize {game.Window} {width} {height}");
-        psi.Environment["DISPLAY"] = x.Display;
-        using (var proc = System.Diagnostics.Process.Start(psi)!) proc.WaitForExit(10000);
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        do
-        {
-            Thread.Sleep(200);
-            p.Open();
-        } while ((p.Width, p.Height) != (width, height) && DateTime.UtcNow < deadline);
-        Assert.Equal((width, height), (p.Width, p.Height));
-    }
-
     private static void OpenFromSideMenu(Player p)
     {
         p.TapUntil(Widgets.SideMenuClosed, "the side menu open", s => s.ShareNear(p.Area(Widgets.SettingsButtonOpen, 30, 30), Looks.SwitchBlue, 60) > 0.3);
@@ -74,15 +59,7 @@ public sealed class SettingsPanelTests(Xvfb x) : IClassFixture<Xvfb>
             p.WaitFor("the panel in English again", s => s.DifferenceFrom(english, title) < 0.01, 5);
 
             // The other shapes of window, where the card keeps to the height and the list to the card.
-            Resize(x, game, p, 720, 960);
-            p.WaitFor("the settings at 3:4", p.IsSettings, 5);
-            p.WaitForSteady("3:4 at rest", p.Area(Widgets.SettingsCard, 480, 820));
-            p.Keep("settings-3x4");
-            Resize(x, game, p, 1280, 720);
-            p.WaitFor("the settings at 16:9", p.IsSettings, 5);
-            p.WaitForSteady("16:9 at rest", p.Area(Widgets.SettingsCard, 480, 820));
-            p.Keep("settings-16x9");
-            Resize(x, game, p, 540, 960);
+            p.KeepInShapes("settings", "the settings", p.IsSettings, Widgets.SettingsCard, 480, 820, "3x4", "16x9");
 
             // The window losing the focus pauses over the panel; Resume comes back to it.
             game.FocusAway();

@@ -33,18 +33,7 @@ public sealed class StatisticsPanelTests(Xvfb x) : IClassFixture<Xvfb>
         p.TapUntil(Widgets.SideMenuClosed, "the side menu open",
             s => s.ShareNear(p.Area(Widgets.SettingsButtonOpen, 30, 30), Looks.SwitchBlue, 60) > 0.3);
         p.TapUntil(Widgets.StatisticsButtonOpen, "the statistics panel", p.IsStatistics);
-        p.WaitForSteady("the statistics at rest", p.Area(Widgets.StatisticsCard, 450, 560));
-        p.Keep("statistics-9x16");
-
-        SettingsPanelTests.Resize(x, game, p, 720, 960);
-        p.WaitFor("the statistics at 3:4", p.IsStatistics, 5);
-        p.WaitForSteady("3:4 at rest", p.Area(Widgets.StatisticsCard, 450, 560));
-        p.Keep("statistics-3x4");
-        SettingsPanelTests.Resize(x, game, p, 1280, 720);
-        p.WaitFor("the statistics at 16:9", p.IsStatistics, 5);
-        p.WaitForSteady("16:9 at rest", p.Area(Widgets.StatisticsCard, 450, 560));
-        p.Keep("statistics-16x9");
-        SettingsPanelTests.Resize(x, game, p, 540, 960);
+        p.KeepInShapes("statistics", "the statistics", p.IsStatistics, Widgets.StatisticsCard, 450, 560, "9x16", "3x4", "16x9");
 
         game.Key("Escape");
         p.WaitFor("the statistics closed, the game not paused", s => !p.IsStatistics(s) && !p.IsPaused(s) && !p.IsDimmed(s), 5);

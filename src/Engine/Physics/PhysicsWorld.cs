@@ -17,9 +17,10 @@ namespace RingToss.Engine.Physics;
 /// written back to their transforms. Reach it with <see cref="Of"/>; colliders and rigid bodies register themselves.
 /// <para>
 /// Defaults, chosen by measurement with rings of 16 capsules on a stick (the ring tests, the physics benchmark):
-/// 2 <see cref="Substeps"/> per pass; 1 collision pass, 2 in steps where something moves fast near something else
+/// 2 <see cref="Substeps"/> a step; 1 collision pass, 2 in steps where something moves fast near something else
 /// (<see cref="FastCollisionPasses"/>: rings dropped off-centre from high up no longer sink into the stick, at no cost
-/// while things are slow or fall clear); 6 + 4 solver iterations; sleeping on (0.1 m/s, 0.1 rad/s, 0.5 s); an angular drag of 2/s
+/// while things are slow or fall clear; the passes share the step's substeps, so the extra pass costs a collision
+/// detection, not a second solve); 6 + 4 solver iterations; sleeping on (0.1 m/s, 0.1 rad/s, 0.5 s); an angular drag of 2/s
 /// on bodies (without it a stack of fifteen rings kept rocking in a third of the runs at any substep count);
 /// deterministic solving; Jitter's thread pool from 8 awake bodies (deterministic either way); no CCD.
 /// </para>
@@ -49,7 +50,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         World = world;
         Native = new JWorld
         {
-            SubstepCount = DefaultSubsteps,
             SolverIterations = (DefaultSolverIterations, DefaultRelaxationIterations),
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = true,
@@ -107,8 +107,13 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     internal JVector ToNative(Vector3 v) => v * K;
     internal Vector3 FromNative(in JVector v) => (Vector3)v / K;
 
-    /// <summary>Solver substeps per collision pass (Jitter detects collisions once per pass and re-solves them per substep).</summary>
-    public int Substeps { get => Native.SubstepCount; set => Native.SubstepCount = Math.Max(1, value); }
+    /// <summary>
+    /// Solver substeps per fixed step (Jitter detects collisions once per pass and re-solves them per substep). A step
+    /// of several collision passes shares them out, at least one per pass: the substeps keep their length however
+    /// often collisions are detected.
+    /// </summary>
+    public int Substeps { get => _substeps; set => _substeps = Math.Max(1, value); }
+    private int _substeps = DefaultSubsteps;
 
     public int SolverIterations
     {
@@ -134,7 +139,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>
     /// Jitter steps per fixed step, each of (fixed step / passes) seconds with its own collision detection (Jitter's
-    /// substeps only re-solve the contacts found at the start of a step); <see cref="Substeps"/> are per pass.
+    /// substeps only re-solve the contacts found at the start of a step); they share the step's <see cref="Substeps"/>.
     /// </summary>
     public int CollisionPasses { get => _passes; set => _passes = Math.Max(1, value); }
     private int _passes = DefaultCollisionPasses;
@@ -185,6 +190,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         var t1 = Stopwatch.GetTimestamp();
         var passes = _anyFast ? Math.Max(_passes, _fastPasses) : _passes;
         var threaded = _awakeMoving >= _mtFrom;
+        Native.SubstepCount = (_substeps + passes - 1) / passes;
         for (var i = 0; i < passes; i++) Native.Step(dt / passes, threaded);
         var t2 = Stopwatch.GetTimestamp();
         WriteBack();
@@ -230,9 +236,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             if (b.IsDynamic)
             {
                 thinnest = MathF.Min(thinnest, b.Thickness);
-                // Only a fast body with something within its reach this step needs the extra pass: a ring falling
-                // clear of everything (or out of the world) costs the rest of the world nothing.
-                if (!_anyFast && IsFast(b, dt) && HasNeighbourWithin(b, Travel(b, dt))) _anyFast = true;
+                // Only a fast body with something on its way this step needs the extra pass: a ring falling clear of
+                // everything (or out of the world, or past the stick's side) costs the rest of the world nothing.
+                if (!_anyFast && IsFast(b, dt) && HasNeighbourOnItsWay(b, dt)) _anyFast = true;
                 if (b.Component!.ContinuousCollision == ContinuousCollision.WhenFast)
                 {
                     var ccd = IsFast(b, dt / Math.Max(_passes, _fastPasses));
@@ -274,33 +280,38 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     }
 
     /// <summary>
-    /// Whether the bounds of another body's shape, on a layer this body collides with, come within
-    /// <paramref name="travel"/> of this body's bounds.
+    /// Whether a shape of another body, on a layer that collides with the shape's, has bounds within the space one of
+    /// this body's shapes can cover in dt: its bounds swept along the body's velocity, grown by the farthest its rim
+    /// turns. Shape by shape, not the body's merged bounds: a ring's take in its hole, so a ring falling cleanly round
+    /// a pole would count as near it all the way down.
     /// </summary>
-    private bool HasNeighbourWithin(PhysicsBody b, float travel)
+    private bool HasNeighbourOnItsWay(PhysicsBody b, float dt)
     {
-        var shapes = b.Native.Shapes;
-        if (shapes.Count == 0) return false;
-        var box = JBoundingBox.SmallBox;
-        for (var i = 0; i < shapes.Count; i++) JBoundingBox.CreateMerged(box, shapes[i].WorldBoundingBox, out box);
-        var margin = new JVector(travel, travel, travel);
-        box = new JBoundingBox(box.Min - margin, box.Max + margin);
-        var sink = new NeighbourSink(this, b.Native);
-        Native.DynamicTree.Query(ref sink, box);
-        return sink.Found;
+        var n = b.Native;
+        var shapes = n.Shapes;
+        var move = n.Velocity * dt;
+        var turn = ((Vector3)n.AngularVelocity).Length() * b.Reach * dt;
+        var margin = new JVector(turn, turn, turn);
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var own = shapes[i];
+            var bounds = own.WorldBoundingBox;
+            var swept = new JBoundingBox(JVector.Min(bounds.Min, bounds.Min + move) - margin, JVector.Max(bounds.Max, bounds.Max + move) + margin);
+            var sink = new NeighbourSink(this, own);
+            Native.DynamicTree.Query(ref sink, swept);
+            if (sink.Found) return true;
+        }
+        return false;
     }
 
-    private struct NeighbourSink(PhysicsWorld physics, Jitter2.Dynamics.RigidBody body) : ISink<IDynamicTreeProxy>
+    private struct NeighbourSink(PhysicsWorld physics, RigidBodyShape own) : ISink<IDynamicTreeProxy>
     {
         public bool Found;
 
         public void Add(in IDynamicTreeProxy proxy)
         {
-            if (Found || proxy is not RigidBodyShape shape || shape.RigidBody == body) return;
-            if (shape is not ColliderShape other) { Found = true; return; }
-            var own = body.Shapes;
-            for (var i = 0; i < own.Count && !Found; i++)
-                Found = own[i] is not ColliderShape mine || physics.LayersCollide(mine.Layer, other.Layer);
+            if (Found || proxy is not RigidBodyShape other || other.RigidBody == own.RigidBody) return;
+            Found = own is not ColliderShape mine || other is not ColliderShape theirs || physics.LayersCollide(mine.Layer, theirs.Layer);
         }
     }
 

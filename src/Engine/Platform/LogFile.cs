@@ -16,7 +16,7 @@ public sealed class LogFile : IDisposable
 
     private readonly object _lock = new();
     private readonly Queue<string> _recent = new();
-    private readonly long _rotateBytes;
+    private readonly FileRotation _rotation;
     private FileStream? _stream;
     private bool _failed;
 
@@ -24,7 +24,7 @@ public sealed class LogFile : IDisposable
     {
         Folder = folder;
         FilePath = System.IO.Path.Combine(folder, FileName);
-        _rotateBytes = rotateBytes;
+        _rotation = new FileRotation(FilePath, rotateBytes, KeptFiles);
         Log.Received += OnLog;
     }
 
@@ -62,10 +62,10 @@ public sealed class LogFile : IDisposable
             try
             {
                 _stream ??= Open();
-                if (_stream.Length > 0 && _stream.Length + bytes.Length > _rotateBytes)
+                if (_rotation.IsDue(_stream.Length, bytes.Length))
                 {
                     _stream.Dispose();
-                    Rotate();
+                    _rotation.Rotate();
                     _stream = Open();
                 }
                 _stream.Write(bytes);
@@ -87,16 +87,6 @@ public sealed class LogFile : IDisposable
         Directory.CreateDirectory(Folder);
         return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
     }
-
-    private void Rotate()
-    {
-        File.Delete(Numbered(KeptFiles));
-        for (var n = KeptFiles - 1; n >= 1; n--)
-            if (File.Exists(Numbered(n))) File.Move(Numbered(n), Numbered(n + 1));
-        File.Move(FilePath, Numbered(1));
-    }
-
-    private string Numbered(int n) => $"{FilePath}.{n}";
 
     public void Dispose()
     {

@@ -56,4 +56,23 @@ public sealed class FrameOrderTests : IDisposable
         Assert.Equal(afterLastStep, seen.Value.Y);
         Assert.True(seen.Value.Y < 100f, "the ball has not fallen");
     }
+
+    [Fact]
+    public void Late_frame_comes_after_the_updates_and_before_destruction()
+    {
+        var journal = new List<string>();
+        var doomed = new SceneObject("doomed");
+        var c = new SceneObject("a").AddComponent<ActionComponent>();
+        c.Frame = () =>
+        {
+            journal.Add("frame");
+            doomed.Destroy();
+        };
+        _host.World.LateFrame += () => journal.Add(doomed.IsDestroyed ? "late, destroyed" : "late, pending");
+
+        _host.Step();
+
+        Assert.Equal(new[] { "frame", "late, pending" }, journal);
+        Assert.True(doomed.IsDestroyed);
+    }
 }

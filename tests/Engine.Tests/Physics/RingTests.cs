@@ -102,6 +102,46 @@ public sealed class RingTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a thin pole through its hole")]
+    [InlineData("a wall beside it")]
+    public void A_ring_falling_fast_past_something_it_cannot_meet_takes_one_pass_until_it_nears_the_ground(string past)
+    {
+        var scene = new RingScene();
+        scene.Ground();
+        const float top = 10;
+        var obstacle = new SceneObject("Obstacle");
+        if (past == "a thin pole through its hole")
+        {
+            // Within the ring's bounds all the way down, never near its tube.
+            obstacle.Transform.Position = new Vector3(0, top / 2, 0);
+            var pole = obstacle.AddComponent<CylinderCollider>();
+            pole.Radius = 0.1f;
+            pole.Height = top;
+        }
+        else
+        {
+            // Beside the tube, closer than a step's fall near the bottom, but not where the ring falls.
+            var gap = 0.15f;
+            obstacle.Transform.Position = new Vector3(scene.RingRadius + scene.TubeRadius + gap + 0.25f, top / 2, 0);
+            obstacle.AddComponent<BoxCollider>().Size = new Vector3(0.5f, top, 3);
+        }
+        var ring = scene.Ring("Ring", new Vector3(0, top + 2, 0));
+        var body = ring.GetComponent<RigidBody>()!;
+        var steps = new List<(float Y, float Speed, int Passes)>();
+        for (var i = 0; i < 120; i++)
+        {
+            _host.Step(Dt);
+            steps.Add((ring.Transform.Position.Y, body.Velocity.Length(), scene.Physics.LastStep.Passes));
+        }
+        Assert.True(steps.Min(s => s.Y) < 0.5f, "it landed");
+        var alongside = steps.Where(s => s.Y > 1.5f && s.Y < top).ToList();
+        // Fast: a step's fall is more than the gap, and more than a quarter of the tube.
+        Assert.Contains(alongside, s => s.Speed * Dt > 0.2f);
+        Assert.All(alongside, s => Assert.Equal(1, s.Passes));
+        Assert.Contains(steps, s => s.Y < 1.5f && s.Passes == 2);
+    }
+
+    [Theory]
     [InlineData(1.5f)]
     [InlineData(6f)]
     [InlineData(10f)]

@@ -59,6 +59,36 @@ public sealed class WidgetKindsTests
         public void Dispose() => Host.Dispose();
     }
 
+    // ---- the travel both share ---------------------------------------------------------------
+
+    // A point of an 800x80 bar given as a share of its bounds (0,0 bottom-left): where it lies along each direction.
+    [Theory]
+    [InlineData(0f, 0.5f, 0f, 0.5f)]
+    [InlineData(0.25f, 0.9f, 0.25f, 0.9f)]
+    [InlineData(1f, 0f, 1f, 0f)]
+    [InlineData(-0.5f, 1.5f, -0.5f, 1.5f)]   // outside: beyond the ends, for the caller to clamp
+    public void A_point_lies_along_the_bar_from_its_start_in_either_direction(float x, float y, float leftToRight, float bottomToTop)
+    {
+        using var s = new Scene();
+        var bar = UiScene.Widget<LayoutRect>(s.Panel, "bar", new Vector2(0.5f), new Vector2(800, 80), new Vector2(30, -200));
+        s.Canvas.UpdateLayout();
+        var b = bar.WorldBounds();
+        var point = new Vector2(b.X + b.Width * x, b.Y + b.Height * y);
+        Assert.Equal(leftToRight, SliderDirection.LeftToRight.Along(bar, point), 3);
+        Assert.Equal(bottomToTop, SliderDirection.BottomToTop.Along(bar, point), 3);
+    }
+
+    [Theory]
+    [InlineData(SliderDirection.LeftToRight, Key.Right, 1)]
+    [InlineData(SliderDirection.LeftToRight, Key.Left, -1)]
+    [InlineData(SliderDirection.LeftToRight, Key.Up, 0)]
+    [InlineData(SliderDirection.BottomToTop, Key.Up, 1)]
+    [InlineData(SliderDirection.BottomToTop, Key.Down, -1)]
+    [InlineData(SliderDirection.BottomToTop, Key.Right, 0)]
+    [InlineData(SliderDirection.BottomToTop, Key.Tab, 0)]
+    public void Only_the_arrows_along_the_direction_step(SliderDirection direction, Key key, int step) =>
+        Assert.Equal(step, direction.StepOf(key));
+
     // ---- slider ----------------------------------------------------------------------------
 
     private static (Slider Slider, Image Fill, Image Handle, List<float> Changes) MakeSlider(Scene s, float y = 0)

@@ -53,9 +53,9 @@ public sealed class ModelPhysicsTests(ITestOutputHelper output)
             {
                 foreach (var d in Drops)
                 {
-                    var wasStacked = d.State == RingDrop.Stage.Stacked;
+                    var wasStacked = d.State == AwardState.Over;
                     d.Test(World.Clock.FixedDelta, StackY);
-                    if (!wasStacked && d.State == RingDrop.Stage.Stacked) StackY += FieldLayout.RingPitch;
+                    if (!wasStacked && d.State == AwardState.Over) StackY += FieldLayout.RingPitch;
                 }
             };
         }
@@ -78,8 +78,8 @@ public sealed class ModelPhysicsTests(ITestOutputHelper output)
     {
         using var field = new Field("Prefab/Model/Stick/" + stick);
         var drop = field.Drop(ring, 1f, 0.6f);
-        field.Host.RunUntil(() => drop.State == RingDrop.Stage.Stacked, 3f);
-        Assert.Equal(RingDrop.Stage.Stacked, drop.State);
+        field.Host.RunUntil(() => drop.State == AwardState.Over, 3f);
+        Assert.Equal(AwardState.Over, drop.State);
         Assert.True(drop.SnapDistance < 2.5f, $"snapped {drop.SnapDistance:0.00} units onto the stack");
     }
 
@@ -92,8 +92,8 @@ public sealed class ModelPhysicsTests(ITestOutputHelper output)
             // Well off centre, but with the hole still over the tip: it slides down leaning on the pole.
             var lean = 7.8f * 0.85f - FieldLayout.PoleRadius - 1.5f;
             var drop = field.Drop(ring, scale, lean, z: -1f);
-            field.Host.RunUntil(() => drop.State == RingDrop.Stage.Stacked, 3f);
-            Assert.Equal(RingDrop.Stage.Stacked, drop.State);
+            field.Host.RunUntil(() => drop.State == AwardState.Over, 3f);
+            Assert.Equal(AwardState.Over, drop.State);
             output.WriteLine($"{ring} x{scale}: scored after {drop.ScoredAt:0.00} s, stacked after {drop.StackedAt:0.00} s, snap {drop.SnapDistance:0.00}");
         }
         var outer = RingOuter.Single(r => r.Name == ring).Outer * scale;
@@ -118,8 +118,8 @@ public sealed class ModelPhysicsTests(ITestOutputHelper output)
             // Each a little off centre, in a different direction.
             var a = i * 2.4f;
             var drop = field.Drop(ring, 1f, MathF.Cos(a) * 2.5f, tipY + 20f, MathF.Sin(a) * 2.5f);
-            field.Host.RunUntil(() => drop.State == RingDrop.Stage.Stacked, 3f);
-            Assert.Equal(RingDrop.Stage.Stacked, drop.State);
+            field.Host.RunUntil(() => drop.State == AwardState.Over, 3f);
+            Assert.Equal(AwardState.Over, drop.State);
             output.WriteLine($"ring {i}: scored {drop.ScoredAt:0.00} s, stacked {drop.StackedAt:0.00} s, snapped {drop.SnapDistance:0.00} units");
             Assert.True(drop.SnapDistance < 2.5f, $"ring {i} jumped {drop.SnapDistance:0.00} units onto the stack");
             field.Host.RunFor(0.3f);

@@ -7,13 +7,11 @@ namespace RingToss.Game.Tests.Content;
 
 /// <summary>
 /// A ring model dropped onto a stick model in a headless world with the field's physics, tested each physics step
-/// the way the game tests a falling ring: the centre or rim marker meeting "Perfect", then the rim marker meeting
-/// "AddScore" (scored), then "Including" (stacked: the ring is snapped onto the stack and loses its body).
+/// by the game's own landing rules (<see cref="RingLanding"/>) without the rest of the game: once stacked it is
+/// snapped onto the stack and loses its body, as the game's ring does.
 /// </summary>
 internal sealed class RingDrop
 {
-    public enum Stage { Falling, Perfect, Unperfect, Scored, Stacked }
-
     private readonly PhysicsWorld _physics;
     private readonly Transform _centre, _rim;
 
@@ -32,7 +30,8 @@ internal sealed class RingDrop
 
     public SceneObject Root { get; }
     public Transform Body { get; }
-    public Stage State { get; private set; } = Stage.Falling;
+    /// <summary>From <see cref="AwardState.None"/> (falling) to <see cref="AwardState.AddScore"/> (scored) and <see cref="AwardState.Over"/> (stacked).</summary>
+    public AwardState State { get; private set; } = AwardState.None;
     public float? ScoredAt { get; private set; }
     public float? StackedAt { get; private set; }
     /// <summary>How far the ring jumped when it was snapped onto the stack.</summary>
@@ -43,19 +42,12 @@ internal sealed class RingDrop
     public void Test(float dt, float stackY)
     {
         Time += dt;
-        if (State == Stage.Falling)
+        if (State == AwardState.Over) return;
+        State = RingLanding.Touch(_physics, State, _centre, _rim);
+        if (State == AwardState.AddScore) ScoredAt ??= Time;
+        if (State == AwardState.AddScore && RingLanding.Rests(_physics, _rim))
         {
-            if (_physics.OverlapBox(_centre, ModelParts.PerfectLayer)) State = Stage.Perfect;
-            else if (_physics.OverlapBox(_rim, ModelParts.PerfectLayer)) State = Stage.Unperfect;
-        }
-        if (State is Stage.Perfect or Stage.Unperfect && _physics.OverlapBox(_rim, ModelParts.AddScoreLayer))
-        {
-            State = Stage.Scored;
-            ScoredAt = Time;
-        }
-        if (State == Stage.Scored && _physics.OverlapBox(_rim, ModelParts.IncludingLayer))
-        {
-            State = Stage.Stacked;
+            State = AwardState.Over;
             StackedAt = Time;
             var before = Body.Position;
             Body.SceneObject.GetComponent<RigidBody>()!.RemoveComponent();

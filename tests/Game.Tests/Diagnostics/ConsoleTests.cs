@@ -6,6 +6,11 @@ using RingToss.Game.Tests.Shell;
 namespace RingToss.Game.Tests.Diagnostics;
 
 /// <summary>The on-screen console: how messages are filed and counted, its buttons, and messages from other threads.</summary>
+/// <remarks>
+/// The console hears every thread's log, so it runs with no other test beside it: errors logged by tests running in
+/// parallel would otherwise fill its lists and scroll this test's lines out of the drawn view.
+/// </remarks>
+[Collection(nameof(ConsoleTests))]
 public sealed class ConsoleTests : IDisposable
 {
     private readonly HeadlessHost _host;
@@ -257,3 +262,6 @@ public sealed class ConsoleTests : IDisposable
         Assert.DoesNotContain(_console.m_logEntries, e => e.desc.StartsWith("after the console"));
     }
 }
+
+[CollectionDefinition(nameof(ConsoleTests), DisableParallelization = true)]
+public sealed class ConsoleTestsCollection;

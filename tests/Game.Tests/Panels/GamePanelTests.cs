@@ -54,6 +54,34 @@ public class GamePanelTests
 
             hide();
             game.Host.Step();
+
+            // A ring lands in its own update, after the game screen's: its combo and the card come in one frame,
+            // and that frame draws the card alone.
+            var ring = new SceneObject("Landing ring").AddComponent<InFrame>();
+            ring.Once = () =>
+            {
+                PopUpMgr.CreateCombo("Combo x4", UILevel.PopUI);
+                MsgMgr.SendMessage(UIEventID.PlayEffect, new List<object>());
+                show();
+            };
+            game.Host.Step();
+            Assert.True(PopUpMgr.Queue.Count == 0 && manager.fAnimationUnderTrans.Children.All(b => b.SceneObject.IsDestroyedOrPending),
+                $"a floating text draws over {what} in the frame it came");
+            ring.SceneObject.Destroy();
+            hide();
+            game.Host.Step();
+        }
+    }
+
+    /// <summary>Runs an action once, in its frame update.</summary>
+    private sealed class InFrame : Component
+    {
+        public Action? Once;
+
+        protected override void OnFrame()
+        {
+            Once?.Invoke();
+            Once = null;
         }
     }
 
@@ -153,15 +181,8 @@ public class GamePanelTests
     public void Past_the_last_level_the_next_level_is_level_2_with_OpenLevel_emptied_and_begins_with_its_gift_level()
     {
         using var game = new PanelSession();
-        var last = GameCache.GetInstance().LevelData.Count;
-        game.Archive.CurLevel = last;
-        game.Archive.OpenLevel.AddRange(Enumerable.Range(1, last));
-        game.BuildStage(0);
         var panel = game.Panel;
-
-        MsgMgr.SendMessage(UIEventID.GameUI, new List<object> { 0, true, 1f, 3, 3, 0 });
-        Assert.True(panel.Clear.SceneObject.ActiveSelf);
-        game.TapWidget(panel.Clear);
+        game.ClearTheLastLevel();
 
         Assert.Equal(2, game.Archive.CurLevel);
         Assert.Empty(game.Archive.OpenLevel);

@@ -46,6 +46,42 @@ public class GiftPanelTests
         }
     }
 
+    [Fact]
+    public void After_the_levels_wrap_round_every_gift_reached_before_stays_unlocked_with_its_count_and_can_be_worn()
+    {
+        // A player at the last level, every gift reached; the level clear takes play round to level 2.
+        using var game = new PanelSession();
+        var last = GameCache.GetInstance().LevelData.Count;
+        game.ClearTheLastLevel(() =>
+        {
+            Assert.Equal(GameCache.GetInstance().GiftData.Count, game.Archive.GiftList.Count);
+            foreach (var info in game.Archive.GiftList) info.GotNum = info.UnlockLevel + 1;
+        });
+        Assert.Equal(2, game.Archive.CurLevel);
+
+        // As the gift button opens it (the button itself waits for the next start overlay).
+        UIMgr.ShowUI(UI_GiftPanel.NAME, UILevel.Common, null, "");
+        var items = UIMgr.GetUI<UI_GiftPanel>()!.Content.SceneObject.GetComponentsInChildren<UI_GiftItem>();
+        var tips = SystemLanguageUtils.getInstance();
+        Assert.Equal(GameCache.GetInstance().GiftData.Count, items.Count);
+        Assert.All(items, item =>
+        {
+            var gift = item.Gift!;
+            Assert.Equal(string.Format(tips.GetDescribe(23), gift.UnlockLevel + 1), item.TipsText.Value);
+            Assert.Null(item.Icon.Material);
+            Assert.False(item.IconOn.ActiveSelf);
+            Assert.True(item.EquipBtn.SceneObject.ActiveSelf);
+        });
+
+        // A gift the tables add later, beyond the level reached in the first round, is still locked.
+        Assert.DoesNotContain(game.Archive.GiftList, g => g.UnlockLevel == last + 1);
+        var later = new GiftData { id = 99, UnlockLevel = last + 1, Resource = items[0].Gift!.Resource, ModelId = 1, TipsId = 101 };
+        var locked = UI_GiftItem.Create(later, items[0].Transform.Parent!)!;
+        Assert.Equal(string.Format(tips.GetDescribe(24), last + 1), locked.TipsText.Value);
+        Assert.Equal("Shader/Gray", locked.Icon.Material!.Name);
+        Assert.False(locked.EquipBtn.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(768, 1024, 0.75f)]
     [InlineData(1080, 1920, 1f)]

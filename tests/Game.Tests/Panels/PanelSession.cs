@@ -62,6 +62,22 @@ internal sealed class PanelSession : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// The last level's boss stage is built, every gift level counted as played, and <paramref name="beforeTheClear"/>
+    /// runs on it; the level-clear message then shows its card, and a tap on it wraps play round to level 2.
+    /// </summary>
+    public void ClearTheLastLevel(Action? beforeTheClear = null)
+    {
+        var last = GameCache.GetInstance().LevelData.Count;
+        Archive.CurLevel = last;
+        Archive.OpenLevel.AddRange(Enumerable.Range(1, last));
+        BuildStage(0);
+        beforeTheClear?.Invoke();
+        MsgMgr.SendMessage(UIEventID.GameUI, new List<object> { 0, true, 1f, 3, 3, 0 });
+        if (!Panel.Clear.SceneObject.ActiveSelf) throw new InvalidOperationException("The level-clear card did not show.");
+        TapWidget(Panel.Clear);
+    }
+
     /// <summary>The stage runs out of rings short of its need: the check opens the end panel.</summary>
     public UI_EndPanel FailStage(int score)
     {

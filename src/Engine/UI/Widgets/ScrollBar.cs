@@ -94,32 +94,16 @@ public sealed class ScrollBar : Selectable, IDragReceiver, IWheelReceiver, IFocu
 
     public bool OnFocusKey(Key key)
     {
-        if (!IsInteractable()) return false;
-        var vertical = Direction == SliderDirection.BottomToTop;
-        switch (key)
-        {
-            case Key.Up when vertical:
-            case Key.Right when !vertical:
-                Value += Step;
-                return true;
-            case Key.Down when vertical:
-            case Key.Left when !vertical:
-                Value -= Step;
-                return true;
-            default:
-                return false;
-        }
+        var step = Direction.StepOf(key);
+        if (!IsInteractable() || step == 0) return false;
+        Value += step * Step;
+        return true;
     }
 
     // The pointer's place along the bar, 0 at its start and 1 at its end.
     private float Along(Vector2 uiPoint)
     {
         var rect = GetComponent<LayoutRect>();
-        if (rect is null) return 0f;
-        var r = rect.LocalRect;
-        var local = rect.WorldToLocal(uiPoint);
-        return Direction == SliderDirection.LeftToRight
-            ? (r.Width > 0 ? (local.X - r.X) / r.Width : 0f)
-            : (r.Height > 0 ? (local.Y - r.Y) / r.Height : 0f);
+        return rect is null ? 0f : Direction.Along(rect, uiPoint);
     }
 }

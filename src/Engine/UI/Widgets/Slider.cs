@@ -9,9 +9,6 @@ public interface IFocusKeyReceiver
     bool OnFocusKey(Key key);
 }
 
-/// <summary>Which way a slider or scroll bar grows.</summary>
-public enum SliderDirection { LeftToRight, BottomToTop }
-
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> picked along its rectangle: a press jumps to the
 /// pointer and a drag follows it, the wheel and the arrow keys (while focused) move it by <see cref="Step"/>. The
@@ -103,33 +100,16 @@ public sealed class Slider : Selectable, IDragReceiver, IWheelReceiver, IFocusKe
 
     public bool OnFocusKey(Key key)
     {
-        if (!IsInteractable()) return false;
-        var horizontal = Direction == SliderDirection.LeftToRight;
-        switch (key)
-        {
-            case Key.Right when horizontal:
-            case Key.Up when !horizontal:
-                Value += Step;
-                return true;
-            case Key.Left when horizontal:
-            case Key.Down when !horizontal:
-                Value -= Step;
-                return true;
-            default:
-                return false;
-        }
+        var step = Direction.StepOf(key);
+        if (!IsInteractable() || step == 0) return false;
+        Value += step * Step;
+        return true;
     }
 
     // Along the handle's travel (its parent) when there is a handle, else along the slider.
     private void FollowPointer(Vector2 uiPoint)
     {
         var rect = _handle?.ParentRect ?? GetComponent<LayoutRect>();
-        if (rect is null) return;
-        var r = rect.LocalRect;
-        var local = rect.WorldToLocal(uiPoint);
-        var n = Direction == SliderDirection.LeftToRight
-            ? (r.Width > 0 ? (local.X - r.X) / r.Width : 0f)
-            : (r.Height > 0 ? (local.Y - r.Y) / r.Height : 0f);
-        NormalizedValue = n;
+        if (rect is not null) NormalizedValue = Direction.Along(rect, uiPoint);
     }
 }

@@ -19,20 +19,10 @@ public partial class CirqueInfo
         if (!IsFall || CurAwardState == AwardState.Over || !HasBody) return;
         var centre = _centreMarker;
         if (centre is null) return;
-        var rim = _rimMarker;
-
-        switch (CurAwardState)
-        {
-            case AwardState.None:
-                if (Physics.OverlapBox(centre, ModelParts.PerfectLayer)) CurAwardState = AwardState.Perfect;
-                else if (rim is not null && Physics.OverlapBox(rim, ModelParts.PerfectLayer)) CurAwardState = AwardState.Unperfect;
-                break;
-            case AwardState.Perfect:
-            case AwardState.Unperfect:
-                if (rim is null || !Physics.OverlapBox(rim, ModelParts.AddScoreLayer)) return;
-                Score(CurAwardState == AwardState.Perfect);
-                break;
-        }
+        var next = RingLanding.Touch(Physics, CurAwardState, centre, _rimMarker);
+        if (next == CurAwardState) return;
+        if (next == AwardState.AddScore) Score(CurAwardState == AwardState.Perfect);
+        else CurAwardState = next;
     }
 
     private void Score(bool perfect)
@@ -68,8 +58,7 @@ public partial class CirqueInfo
     private void CheckIncluding()
     {
         if (!IsFall || CurAwardState != AwardState.AddScore || !HasBody) return;
-        var rim = _rimMarker;
-        if (rim is null || !Physics.OverlapBox(rim, ModelParts.IncludingLayer)) return;
+        if (!RingLanding.Rests(Physics, _rimMarker)) return;
 
         RemoveRigidbodyAndSetPos();
         var player = PlayerControl.Instance!;

@@ -15,6 +15,7 @@ public sealed class EventJournal
 
     private readonly Queue<string> _pending = new();
     private readonly BackgroundWork _background;
+    private readonly FileRotation _rotation;
     private BackgroundJob? _writer;
     private bool _writing;
 
@@ -27,6 +28,7 @@ public sealed class EventJournal
     {
         _background = world.Background;
         FilePath = Path.Combine(world.Platform.PersistentDataPath, Folder, fileName);
+        _rotation = new FileRotation(FilePath, MaxFileBytes, KeptFiles);
         Latest[FilePath] = this;
     }
 
@@ -34,9 +36,6 @@ public sealed class EventJournal
     public static bool FlushAll(TimeSpan timeout) => Latest.Values.All(j => j.Flush(timeout));
 
     public string FilePath { get; }
-
-    /// <summary>The file of the <paramref name="n"/>-th older lines (1 is the most recent rotation).</summary>
-    public string RotatedPath(int n) => FilePath + "." + n;
 
     public void Append(string name, string label, IReadOnlyDictionary<string, object?>? extra = null)
     {
@@ -91,8 +90,7 @@ public sealed class EventJournal
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var info = new FileInfo(FilePath);
-            if (info.Exists && info.Length + text.Length > MaxFileBytes) Rotate();
+            _rotation.RotateIfDue(System.Text.Encoding.UTF8.GetByteCount(text));
             File.AppendAllText(FilePath, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -100,13 +98,6 @@ public sealed class EventJournal
             // Analytics never stops the game.
             Log.Warning($"Analytics record not written ({e.GetType().Name}: {e.Message}).");
         }
-    }
-
-    private void Rotate()
-    {
-        for (var n = KeptFiles; n > 1; n--)
-            if (File.Exists(RotatedPath(n - 1))) File.Move(RotatedPath(n - 1), RotatedPath(n), overwrite: true);
-        File.Move(FilePath, RotatedPath(1), overwrite: true);
     }
 }
 

@@ -135,6 +135,7 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         // Desktop players expect Escape to step back out of a panel, and the keys to reach the panels.
         if (SceneObject.GetComponent<PanelKeys>() is null) SceneObject.AddComponent<PanelKeys>();
         if (SceneObject.GetComponent<FocusLossPause>() is null) SceneObject.AddComponent<FocusLossPause>();
+        if (SceneObject.GetComponent<CoveredFieldTexts>() is null) SceneObject.AddComponent<CoveredFieldTexts>();
     }
 
     protected override void RegisterUIEvent()
@@ -396,18 +397,6 @@ public class UI_GamePanel : UIPanel, IPrimaryAction
         if (!Archive.IsShowADS && BannerIronsourceScript.GetInstance() is { } banner) banner.HideBanner();
         // Midnight (UTC) while the start overlay waits: tomorrow's challenge opens.
         if (Start.ActiveSelf && DailyChallengeInfo.DayOf(World.Platform.UtcNow()) != _dailyShownFor) ShowDaily();
-        // Floating texts celebrate the ring that just landed: a card, a panel or an ad over the field ends that
-        // moment, so none draws over them or turns up later on the next field. This runs before the frame is drawn.
-        if (FieldCover.IsCovered(World)) ClearFieldPopUps();
-    }
-
-    private static void ClearFieldPopUps()
-    {
-        PopUpMgr.RemoveFieldPopUps();
-        var banners = UIManager.Instance.fAnimationUnderTrans.Children;
-        // Covered for as long as a card or panel is up: nothing to copy on the frames with nothing left.
-        if (banners.Count == 0) return;
-        foreach (var banner in banners.ToArray()) banner.SceneObject.Destroy();
     }
 
     /// <summary>Counts one interstitial chance; every third shows an interstitial when ads are on and one is ready.</summary>

@@ -54,7 +54,10 @@ public class UI_GiftItem : Component
 
     private static GameCacheInfo Archive => GameAccountCahche.GetInstance().GameCacheInfo;
 
-    /// <summary>The entry can be worn: its gift is reached, or its look earned.</summary>
+    /// <summary>
+    /// The entry is unlocked and can be worn: its gift reached (its level now, or its progress entry from before the
+    /// levels wrapped round to level 2: a gift is never taken back), or its look earned.
+    /// </summary>
     public bool IsUnlocked => _gift is { } g ? StickSkin.CanWear(g, Archive) : _look?.IsUnlocked(Archive) ?? false;
 
     /// <summary>The entry is what the player wears now.</summary>
@@ -66,14 +69,13 @@ public class UI_GiftItem : Component
         var tips = SystemLanguageUtils.getInstance();
         if (_gift is { } giftData)
         {
-            var archive = Archive;
-            if (archive.CurLevel < giftData.UnlockLevel)
+            if (!IsUnlocked)
             {
                 TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(24), giftData.UnlockLevel.ToString(CultureInfo.InvariantCulture));
             }
             else
             {
-                var got = archive.GetUnlockGiftInfo(giftData.UnlockLevel)?.GotNum.ToString(CultureInfo.InvariantCulture) ?? "0";
+                var got = Archive.GetUnlockGiftInfo(giftData.UnlockLevel)?.GotNum.ToString(CultureInfo.InvariantCulture) ?? "0";
                 TipsText.Value = string.Format(CultureInfo.InvariantCulture, tips.GetDescribe(23), got);
             }
         }
@@ -91,8 +93,7 @@ public class UI_GiftItem : Component
         Icon.Sprite = ResLoader.Load<Sprite>(giftData.Resource!);
 
         _gift = giftData;
-        var archive = Archive;
-        if (archive.CurLevel < giftData.UnlockLevel) Icon.Material = ResLoader.Load<UiMaterial>(GrayMaterial);
+        if (!IsUnlocked) Icon.Material = ResLoader.Load<UiMaterial>(GrayMaterial);
         else IconOn.SetActive(false);
         Place(parent);
     }
