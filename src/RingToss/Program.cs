@@ -4,6 +4,7 @@ using RingToss.Content.Models;
 using RingToss.Engine;
 using RingToss.Engine.RaylibHost;
 
+LargeBlocks.GiveBackWhenFreed();
 var options = CommandLine.Parse(args);
 if (options.Error is not null)
 {

@@ -13,9 +13,17 @@ internal static class DrawnOnce
 {
     private static readonly ConcurrentDictionary<string, Lazy<Sprite>> Drawn = new();
 
-    public static void Register(AssetRegistry assets, string path, Func<Sprite> draw)
+    public static void Register(AssetRegistry assets, string path, Func<Sprite> draw, bool later = false)
     {
-        var sprite = Drawn.GetOrAdd(path, _ => new Lazy<Sprite>(draw, LazyThreadSafetyMode.ExecutionAndPublication));
-        assets.RegisterPrepared(path, () => sprite.Value);
+        var sprite = Drawn.GetOrAdd(path, _ => new Lazy<Sprite>(() => Drawable(draw), LazyThreadSafetyMode.ExecutionAndPublication));
+        assets.RegisterPrepared(path, () => sprite.Value, later);
+    }
+
+    // The same drawing gives the pixels again, so the window host may drop them once they are on the GPU.
+    private static Sprite Drawable(Func<Sprite> draw)
+    {
+        var sprite = draw();
+        sprite.RedrawWith(() => draw().Pixels);
+        return sprite;
     }
 }

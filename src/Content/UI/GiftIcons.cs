@@ -36,11 +36,12 @@ internal static class GiftIcons
         ("gift_spring", Color.FromBytes(196, 244, 232), Spring),
     };
 
-    // Prepared from the start: drawn when the album first opened, the fourteen pictures held it back for about a second.
+    // Prepared ahead (drawn when the album first opened, the fourteen pictures held it back for about a second), but
+    // once the game is playable: drawn during the start they raised its peak memory by about 20 MB.
     public static void Register(AssetRegistry assets)
     {
         foreach (var (name, badge, paint) in Gifts)
-            DrawnOnce.Register(assets, "UI/Gift/" + name, () => Draw(name, badge, paint));
+            DrawnOnce.Register(assets, "UI/Gift/" + name, () => Draw(name, badge, paint), later: true);
     }
 
     private static Sprite Draw(string name, Color badge, Painter paint)

@@ -18,8 +18,8 @@ internal static class RingLookIcons
 
     public static void Register(AssetRegistry assets)
     {
-        // Drawn once per process, as the gift pictures are.
-        foreach (var look in RingLook.All) DrawnOnce.Register(assets, UI_GiftItem.RingLookIcons + look.Pattern, () => Draw(look));
+        // Drawn once per process and prepared once the game is playable, as the gift pictures are.
+        foreach (var look in RingLook.All) DrawnOnce.Register(assets, UI_GiftItem.RingLookIcons + look.Pattern, () => Draw(look), later: true);
     }
 
     private static Sprite Draw(RingLook look)

@@ -3,7 +3,10 @@ using RingToss.Engine.UI;
 
 namespace RingToss.Engine.RaylibHost;
 
-/// <summary>GPU textures of the sprites drawn so far: uploaded on first use, again when a sprite's pixels change.</summary>
+/// <summary>
+/// GPU textures of the sprites drawn so far: uploaded on first use, again when a sprite's pixels change. Once uploaded,
+/// a sprite that can draw itself again gives up its pixels (the texture holds them).
+/// </summary>
 internal sealed unsafe class SpriteTextures
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version, bool Opaque)> _textures = new(ReferenceEqualityComparer.Instance);
@@ -20,8 +23,10 @@ internal sealed unsafe class SpriteTextures
             if (entry.Version == sprite.Version) return entry;
             Raylib.UnloadTexture(entry.Texture);
         }
+        // Opacity is read while the pixels are still here: the sprite may give them up once uploaded.
         entry = (Upload(sprite), sprite.Version, Opaque(sprite.Pixels));
         _textures[sprite] = entry;
+        sprite.ReleasePixels();
         return entry;
     }
 

@@ -19,6 +19,7 @@ public sealed class AssetRegistry
     private readonly Dictionary<string, Func<object>> _factories = new();
     private readonly Dictionary<string, object> _loaded = new();
     private readonly List<(AssetRequest Request, Type Type)> _pending = new();
+    private readonly List<BackgroundJob> _later = new();
 
     private readonly BackgroundWork _background;
 
@@ -40,16 +41,21 @@ public sealed class AssetRegistry
     /// the background (<see cref="BackgroundWork.Prepare"/>), so the first load finds it ready instead of stalling a
     /// frame. A load that comes first builds it itself.
     /// </summary>
-    public void RegisterPrepared<T>(string path, Func<T> build) where T : class
+    /// <param name="later">Not needed at start: prepared only from <see cref="PrepareLater"/> on, so its building
+    /// neither competes with the start for the CPU nor adds its garbage to the start's peak memory.</param>
+    public void RegisterPrepared<T>(string path, Func<T> build, bool later = false) where T : class
     {
         T? built = null;
         Exception? failure = null;
         // The failure is kept for the load, which reports it as any factory's.
-        var job = _background.Prepare("build " + path, () =>
+        void Work()
         {
             try { built = build(); }
             catch (Exception e) { failure = e; }
-        });
+        }
+        BackgroundJob job;
+        if (later) _later.Add(job = new BackgroundJob("build " + path, Work));
+        else job = _background.Prepare("build " + path, Work);
         Register<T>(path, () =>
         {
             job.Finish(Timeout.InfiniteTimeSpan);
@@ -57,6 +63,30 @@ public sealed class AssetRegistry
             return built!;
         });
     }
+
+    /// <summary>
+    /// Starts preparing what was registered to be prepared later: one after another on one thread below normal
+    /// priority, so only one is being built at a time. Once the start is over; a second call finds nothing left.
+    /// </summary>
+    public void PrepareLater()
+    {
+        if (_later.Count == 0) return;
+        var jobs = _later.ToArray();
+        _later.Clear();
+        _background.Prepare("prepare later", () =>
+        {
+            foreach (var job in jobs)
+            {
+                if (!job.TryRun()) continue;
+                // Each build leaves its drawing's large arrays behind; collected (in the background) after each, they
+                // do not pile up until the heap's own next full collection and raise the process's peak.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            }
+        }, lowPriority: true);
+    }
+
+    /// <summary>Something registered to be prepared later has not been started yet.</summary>
+    public bool HasLater => _later.Count > 0;
 
     public bool Contains(string path) => _factories.ContainsKey(Normalize(path)) || _loaded.ContainsKey(Normalize(path));
 

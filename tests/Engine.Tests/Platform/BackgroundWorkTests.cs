@@ -166,6 +166,55 @@ public sealed class BackgroundWorkTests : IDisposable
     }
 
     [Fact]
+    public void Work_prepared_later_waits_for_PrepareLater_then_runs_one_at_a_time_on_one_low_priority_thread()
+    {
+        using var host = new HeadlessHost(background: BackgroundMode.ThreadPool);
+        var running = 0;
+        var overlapped = false;
+        var threads = new System.Collections.Concurrent.ConcurrentBag<(int Id, ThreadPriority Priority)>();
+        using var allBuilt = new CountdownEvent(3);
+        foreach (var name in new[] { "UI/a", "UI/b", "UI/c" })
+            host.World.Assets.RegisterPrepared(name, () =>
+            {
+                if (Interlocked.Increment(ref running) > 1) overlapped = true;
+                threads.Add((Environment.CurrentManagedThreadId, Thread.CurrentThread.Priority));
+                Thread.Sleep(20);
+                Interlocked.Decrement(ref running);
+                allBuilt.Signal();
+                return name;
+            }, later: true);
+        host.Steps(3);
+        Assert.Equal(3, allBuilt.CurrentCount);   // nothing started at registration
+        Assert.True(host.World.Assets.HasLater);
+
+        host.World.Assets.PrepareLater();
+        Assert.False(host.World.Assets.HasLater);
+        host.World.Assets.PrepareLater();          // a second call finds nothing left
+        Assert.True(allBuilt.Wait(Patience));
+        Assert.False(overlapped);
+        Assert.Single(threads.Select(t => t.Id).Distinct());
+        Assert.All(threads, t => Assert.Equal(ThreadPriority.BelowNormal, t.Priority));
+        Assert.Equal("UI/b", host.World.Assets.Load<string>("UI/b"));
+    }
+
+    [Theory]
+    [InlineData(BackgroundMode.Stepped)]
+    [InlineData(BackgroundMode.ThreadPool)]
+    public void An_asset_prepared_later_that_is_loaded_first_is_built_by_the_load_and_only_once(BackgroundMode mode)
+    {
+        using var host = new HeadlessHost(background: mode);
+        var builds = 0;
+        host.World.Assets.RegisterPrepared("UI/x", () => { Interlocked.Increment(ref builds); return new object(); }, later: true);
+        var asset = host.World.Assets.Load<object>("UI/x");
+        host.World.Assets.PrepareLater();
+        host.Steps(2);
+
+        Assert.NotNull(asset);
+        Assert.Same(asset, host.World.Assets.Load<object>("UI/x"));
+        Assert.Equal(1, builds);
+    }
+
+    [Fact]
     public void Low_priority_prepared_work_gets_a_thread_of_its_own_below_normal_that_sees_its_world()
     {
         using var host = new HeadlessHost(background: BackgroundMode.ThreadPool);

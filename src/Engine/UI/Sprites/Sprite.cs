@@ -5,18 +5,23 @@ namespace RingToss.Engine.UI;
 /// <summary>
 /// An RGBA image made by code, for widgets. Pixels are rows from the top, 4 bytes each (straight alpha).
 /// <see cref="Border"/> (left, bottom, right, top, in pixels) marks the edges that a sliced image keeps unstretched.
-/// The window host uploads it once as a texture, and again after <see cref="MarkChanged"/>.
+/// The window host uploads it once as a texture, and again after <see cref="MarkChanged"/>. A sprite that knows how
+/// to draw itself again (<see cref="RedrawWith"/>) lets the host drop its pixels once they are on the GPU.
 /// </summary>
 public sealed class Sprite
 {
+    private readonly Lock _gate = new();
+    private byte[]? _pixels;
+    private Func<byte[]>? _redraw;
+
     public Sprite(string name, int width, int height, byte[]? pixels = null, Vector4 border = default, float pixelsPerUnit = 1f)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Sprite '{name}' needs a positive size.");
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException($"Sprite '{name}': {Pixels.Length} bytes for {width}x{height}.");
+        _pixels = pixels ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException($"Sprite '{name}': {_pixels.Length} bytes for {width}x{height}.");
         Border = border;
         PixelsPerUnit = pixelsPerUnit <= 0 ? 1f : pixelsPerUnit;
     }
@@ -27,7 +32,10 @@ public sealed class Sprite
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    /// <summary>The pixels; drawn again here if a host had released them.</summary>
+    public byte[] Pixels => Volatile.Read(ref _pixels) ?? Redrawn();
+    /// <summary>The pixels are held in memory (not released by a host).</summary>
+    public bool HoldsPixels => Volatile.Read(ref _pixels) is not null;
     public Vector4 Border { get; set; }
     /// <summary>Pixels per canvas unit: a native-size image is Width / PixelsPerUnit units wide.</summary>
     public float PixelsPerUnit { get; set; }
@@ -38,6 +46,32 @@ public sealed class Sprite
     public bool HasBorder => Border != Vector4.Zero;
 
     public void MarkChanged() => Version++;
+
+    /// <summary>How to draw the same pixels again, for a sprite made by code.</summary>
+    public void RedrawWith(Func<byte[]> redraw) => _redraw = redraw;
+
+    /// <summary>
+    /// Drops the pixels once a host holds them as a texture, when the sprite can draw them again and nobody has
+    /// changed them (a changed sprite's pixels are the only copy); the next read of <see cref="Pixels"/>, for a new
+    /// graphics context, draws them again. False when they are kept.
+    /// </summary>
+    public bool ReleasePixels()
+    {
+        if (_redraw is null || Version != 0) return false;
+        lock (_gate) _pixels = null;
+        return true;
+    }
+
+    private byte[] Redrawn()
+    {
+        lock (_gate)
+        {
+            if (_pixels is not null) return _pixels;
+            var pixels = _redraw!();
+            if (pixels.Length != Width * Height * 4) throw new InvalidOperationException($"Sprite '{Name}' was drawn again at another size.");
+            return _pixels = pixels;
+        }
+    }
 
     public Color GetPixel(int x, int y)
     {

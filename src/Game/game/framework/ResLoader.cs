@@ -78,6 +78,17 @@ public static class ResLoader
         Log.Error("你想加载的物体为空 " + url);
     }
 
+    /// <summary>
+    /// Starts preparing the assets that were left for after the start (<see cref="AssetRegistry.PrepareLater"/>) at
+    /// the next frame, once this one has been presented.
+    /// </summary>
+    public static void PrepareLater()
+    {
+        var world = World.Current;
+        if (world is null || !world.Assets.HasLater) return;
+        world.MainThread.Post(world.Assets.PrepareLater);
+    }
+
     /// <summary>Empties the cache and lets the registry drop whatever nothing uses.</summary>
     public static void DisposeCache()
     {

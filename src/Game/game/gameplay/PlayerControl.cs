@@ -105,6 +105,8 @@ public partial class PlayerControl : Component
         CirqueInfoList.Add(CirqueInfo.CreateCirqueInfo());
         SendGameUI(false);
         StartTrace.Interactive("first ring waiting");
+        // Now that the game is playable, the pictures only the album needs are drawn ahead of it.
+        ResLoader.PrepareLater();
     }
 
     private void SendGameUI(bool levelCleared) =>
