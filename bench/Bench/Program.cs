@@ -12,6 +12,7 @@ if (args is ["table", ..])
     }
     Console.WriteLine(Table.Benchmarks());
     Console.WriteLine(Table.Scaling());
+    Console.WriteLine(Table.Fill());
     return 0;
 }
 var all = Assembly.GetExecutingAssembly().GetTypes()

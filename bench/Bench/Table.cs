@@ -68,12 +68,13 @@ public static class Table
             else if (r.BareFigure is { } bf && Results.Summary(r.BareResult!, bf) is { } b && b.Median > 0)
                 ratio = $"{v.Median / b.Median:F2} × (bare {Num(b.Median)} {r.Unit})";
             var meets = ratioMeets ?? (r.Goal == "—" ? (bool?)null : r.Meets(v.Median));
-            var verdict = meets switch
+            // The worst run is the highest time but the lowest frame rate: both ends are checked.
+        var verdict = meets switch
             {
                 null => "—",
-                true when ratioMeets is null && !r.Meets(v.Max) => "met at the median, not in every run",
+                true when ratioMeets is null && !(r.Meets(v.Min) && r.Meets(v.Max)) => "met at the median, not in every run",
                 true => "met",
-                false when ratioMeets is null && r.Meets(v.Min) => "missed at the median (met in some runs)",
+                false when ratioMeets is null && (r.Meets(v.Min) || r.Meets(v.Max)) => "missed at the median (met in some runs)",
                 false => "missed",
             };
             sb.AppendLine($"| {r.What} | {r.Goal} | {figure} | {ratio} | {verdict} |");
@@ -106,12 +107,42 @@ public static class Table
         return sb.ToString();
     }
 
+    private static readonly (string Key, string What)[] FillParts =
+    [
+        ("no-sky-share", "the sky gradient"), ("no-shadows-share", "the blob shadows"), ("no-particles-share", "the particles"),
+        ("no-UI-share", "the UI (canvas and GUI passes)"), ("plain-shader-share", "the scene shader against Raylib's plain one"),
+        ("no-3D-scene-share", "the whole 3D scene pass"), ("nothing-share", "every pass (what is left: clearing, presenting, the world's frame)"),
+        ("as-bare-share", "what the bare loop does not draw (sky, shadows, UI, scene shader)"),
+    ];
+
+    /// <summary>Each part's share of the uncapped frame (<c>WindowBench fill</c>), at both window sizes.</summary>
+    public static string Fill()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("| part left out | 540×960: share of the frame, median (spread) | 1080×1920: share of the frame, median (spread) |");
+        sb.AppendLine("|---|---|---|");
+        var sizes = new[] { "540x960", "1080x1920" };
+        sb.Append("| none: the whole frame ");
+        foreach (var size in sizes)
+            sb.Append(Results.Summary($"fill-30-{size}", "all-ms") is { } a ? $"| {Num(a.Median)} ms ({a.Runs} runs: {Num(a.Min)} to {Num(a.Max)}) " : "| not measured ");
+        sb.AppendLine("|");
+        foreach (var (key, what) in FillParts)
+        {
+            sb.Append($"| {what} ");
+            foreach (var size in sizes)
+                sb.Append(Results.Summary($"fill-30-{size}", key) is { } f ? $"| {f.Median:P0} ({f.Min:P0} to {f.Max:P0}) " : "| not measured ");
+            sb.AppendLine("|");
+        }
+        return sb.ToString();
+    }
+
     /// <summary>Puts the tables between their markers in README.md and bench/README.md.</summary>
     public static void Write()
     {
         var root = Results.RepositoryRoot();
         Splice(Path.Combine(root, "README.md"), "benchmarks", Benchmarks());
         Splice(Path.Combine(root, "bench", "README.md"), "scaling", Scaling());
+        Splice(Path.Combine(root, "bench", "README.md"), "fill", Fill());
     }
 
     private static void Splice(string file, string marker, string table)

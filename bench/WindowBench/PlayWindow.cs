@@ -42,9 +42,13 @@ public sealed class PlayWindow : IDrawPass
     public FieldSnapshot? Field { get; private set; }
     public double SecondsToField { get; private set; }
 
+    /// <summary>The parts of the drawing measured one by one after the uncapped frames, when asked for.</summary>
+    public FillParts? Parts { get; private set; }
+    public double UiCover { get; private set; }
+
     private PlayWindow(RaylibHost host) => _host = host;
 
-    public static PlayWindow Run(string dataHome, int width = 540, int height = 960)
+    public static PlayWindow Run(string dataHome, int width = 540, int height = 960, int partRounds = 0)
     {
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataHome);
         using var host = new RaylibHost(width, height, "Ring Toss");
@@ -58,6 +62,13 @@ public sealed class PlayWindow : IDrawPass
             host.Passes[i] = timed;
         }
         host.Passes.Add(recorder);
+        if (partRounds > 0)
+        {
+            var parts = new FillParts(recorder._timed[0].Inner, recorder._timed.Skip(1).Select(t => t.Inner).ToArray(), partRounds);
+            recorder.Parts = parts;
+            recorder._timed[0].Skip = () => parts.SkipScene;
+            foreach (var t in recorder._timed.Skip(1)) t.Skip = () => parts.SkipUi;
+        }
         var physics = PhysicsWorld.Of(host.World);
         host.World.AfterFixedStep += () =>
         {
@@ -91,7 +102,7 @@ public sealed class PlayWindow : IDrawPass
         var s = world.Stats;
         var draw = _timed.Sum(t => t.Last);
         var wall = _wall.Elapsed.TotalSeconds;
-        if (wall > 120) { world.Platform.RequestQuit(); return; }
+        if (wall > (Parts is null ? 120 : 300)) { world.Platform.RequestQuit(); return; }
         switch (_phase)
         {
             case 0:
@@ -149,6 +160,19 @@ public sealed class PlayWindow : IDrawPass
             UpdateUncapped.Add(s.Total);
             DrawUncapped.Add(draw);
             if (_recorded <= Frames) return;
+            if (Parts is not null)
+            {
+                UiCover = FillParts.UiCover(world);
+                _phase = 5;
+                Parts.Record(world, 0, 0);
+                return;
+            }
+            _phase = 4;
+            world.Platform.RequestQuit();
+            return;
+        }
+        if (_phase == 5 && !Parts!.Record(world, interval, s.Total))
+        {
             _phase = 4;
             world.Platform.RequestQuit();
         }
@@ -175,10 +199,13 @@ public sealed class PlayWindow : IDrawPass
     private sealed class TimedPass(IDrawPass inner) : IDrawPass, IDisposable
     {
         public double Last;
+        public IDrawPass Inner => inner;
+        /// <summary>Leaves the pass out this frame (the parts measurement).</summary>
+        public Func<bool>? Skip;
         public void Draw(World world)
         {
             var t0 = Stopwatch.GetTimestamp();
-            inner.Draw(world);
+            if (Skip?.Invoke() != true) inner.Draw(world);
             Last = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
         public void Dispose() => (inner as IDisposable)?.Dispose();

@@ -23,6 +23,9 @@ switch (mode)
     case "frame":
         // frame [rings on the field] [width height]: other than 30 rings at 540×960 is a point of the scaling table.
         return Frame(args.Length > 1 ? int.Parse(args[1]) : 30, args.Length > 3 ? int.Parse(args[2]) : 540, args.Length > 3 ? int.Parse(args[3]) : 960);
+    case "fill":
+        // fill [rings width height [rounds]]: the uncapped frame with each part of the drawing left out in turn.
+        return Fill(args.Length > 1 ? int.Parse(args[1]) : 30, args.Length > 3 ? int.Parse(args[2]) : 540, args.Length > 3 ? int.Parse(args[3]) : 960, args.Length > 4 ? int.Parse(args[4]) : 10);
     case "start-trace":
         var traceData = Directory.CreateTempSubdirectory("ringtoss-bench-trace-").FullName;
         StartTrace.Run(traceData);
@@ -44,7 +47,8 @@ int Frame(int rings, int width, int height)
     var data = Directory.CreateTempSubdirectory("ringtoss-bench-window-").FullName;
     try
     {
-        PlayScenario.Write(Path.Combine(data, "RingToss"), Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "LocalData", "Config"));
+        // The in-process game keeps its data under this program's own folder name.
+        PlayScenario.Write(Path.Combine(data, RingToss.Engine.PlatformServices.AppFolderName), Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "LocalData", "Config"));
         var game = PlayWindow.Run(data, width, height);
         if (game.Field is null)
         {
@@ -79,6 +83,38 @@ int Frame(int rings, int width, int height)
             ("cpu-ms", gameCpu), ("bare-cpu-ms", bareCpu), ("cpu-ratio", gameCpu / bareCpu), ("fps", fps), ("held", held),
             ("whole-ms", gameWhole), ("bare-whole-ms", bareWhole), ("whole-ratio", gameWhole / bareWhole),
             ("scene-per-mesh-ratio", scenePerMesh / bare.DrawPerMesh), ("alloc-median-b", Measure.Median(allocated)));
+        return 0;
+    }
+    finally
+    {
+        try { Directory.Delete(data, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+}
+
+int Fill(int rings, int width, int height, int rounds)
+{
+    PlayScenario.OnField = rings;
+    var data = Directory.CreateTempSubdirectory("ringtoss-bench-fill-").FullName;
+    try
+    {
+        PlayScenario.Write(Path.Combine(data, RingToss.Engine.PlatformServices.AppFolderName), Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "LocalData", "Config"));
+        var game = PlayWindow.Run(data, width, height, rounds);
+        if (game.Parts is not { } parts || parts.Count(0) == 0)
+        {
+            Console.WriteLine($"   the game never reached {PlayScenario.OnField} rings on the field {Measure.Verdict(false)}");
+            return 1;
+        }
+        var all = parts.Median(0);
+        Console.WriteLine($"== fill, {rings} rings at {width}×{height}: the uncapped whole frame with one part left out at a time ({parts.Rounds} rounds of every variant in turn)");
+        Console.WriteLine($"   uncapped whole frame before the parts: median {Measure.Median(game.Uncapped.ToArray()):F2} ms; UI quads cover {game.UiCover:F2} screens; particles drawn {parts.Particles / (double)parts.ParticleFrames:F1} a frame");
+        var figures = new List<(string, double)> { ("all-ms", all), ("ui-cover", game.UiCover) };
+        for (var v = 0; v < FillParts.Names.Length; v++)
+        {
+            var m = parts.Median(v);
+            Console.WriteLine($"   {FillParts.Names[v],-13} median {m,6:F2} ms (quartiles {parts.Low(v):F2}-{parts.High(v):F2}, {parts.Count(v)} frames), update {parts.Update(v):F2} ms{(v == 0 ? "" : $"  share {(all - m) / all,6:P0}")}");
+            if (v > 0) figures.Add((FillParts.Names[v].Replace(' ', '-') + "-share", (all - m) / all));
+        }
+        Record($"fill-{rings}-{width}x{height}", "where the uncapped frame's time goes: each part's share (the frame without it, against the whole)", figures.ToArray());
         return 0;
     }
     finally

@@ -11,9 +11,10 @@ using RlMaterial = Raylib_cs.Material;
 namespace RingToss.Engine.RaylibHost.Rendering;
 
 /// <summary>
-/// Draws the 3D scene for every camera in depth order: its background (the scene's sky gradient or a colour),
-/// opaque meshes, blob shadows, see-through meshes back to front, then particles as camera-facing sprites.
-/// All decisions (what, in which order, what colour) are made by the engine; this only issues the draw calls.
+/// Draws the 3D scene for every camera in depth order: opaque meshes near to far without blending, its background
+/// (the scene's sky gradient or a colour) behind them, blob shadows, see-through meshes back to front, then particles
+/// as camera-facing sprites. All decisions (what, in which order, what colour) are made by the engine; this only
+/// issues the draw calls.
 /// </summary>
 public sealed unsafe class ScenePass : IDrawPass, IDisposable
 {
@@ -21,6 +22,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     private readonly GpuCache _gpu = new();
     private readonly List<(float Depth, ParticleEffect Effect)> _effects = new();
     private SceneShader? _shader;
+    private readonly Background _background = new();
     private RlMaterial _material;
     private Mesh? _shadowQuad;
     private PixelImage? _softDisc, _star, _shadowDisc;
@@ -31,7 +33,14 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         var env = RenderEnvironment.Of(world);
         if (env.Cameras.Count == 0) return;
         EnsureResources();
-        foreach (var camera in env.CamerasInOrder()) DrawCamera(world, env, camera);
+        var first = true;
+        foreach (var camera in env.CamerasInOrder())
+        {
+            // A later camera that clears starts afresh: its background is drawn behind its own meshes only.
+            if (!first && camera.Clear != CameraClear.Nothing) Rlgl.ClearScreenBuffers();
+            first = false;
+            DrawCamera(world, env, camera);
+        }
     }
 
     private void EnsureResources()
@@ -39,7 +48,6 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         if (_shader is not null) return;
         _shader = new SceneShader();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
         _shadowQuad = MeshBuilder.Plane(2, 2);               // radius 1, scaled per shadow
         _softDisc = ProceduralImages.SoftDisc(64);
         _star = ProceduralImages.Star(64);
@@ -48,9 +56,6 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
 
     private void DrawCamera(World world, RenderEnvironment env, Camera camera)
     {
-        int width = world.Platform.ScreenWidth, height = world.Platform.ScreenHeight;
-        DrawBackground(env, camera, width, height);
-
         var eye = camera.DrawPosition;
         var view = new Camera3D(eye, eye + camera.Transform.Forward, camera.Transform.Up, camera.FieldOfView, CameraProjection.Perspective);
         double near = Rlgl.GetCullDistanceNear(), far = Rlgl.GetCullDistanceFar();
@@ -64,7 +69,11 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
             _shader!.SetScene(lightDir, lightColor, Rgb(env.Ambient), eye);
 
             _queue.Build(camera, env.Renderers);
+            // Opaque: nothing to blend with, and blending makes the driver read every pixel back.
+            Rlgl.DisableColorBlend();
             foreach (var item in _queue.Opaque) DrawItem(item);
+            Rlgl.EnableColorBlend();
+            _background.Draw(env, camera);
             DrawShadows(env, camera);
             Rlgl.DisableDepthMask();
             foreach (var item in _queue.Transparent) DrawItem(item);
@@ -72,6 +81,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         }
         finally
         {
+            Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
@@ -79,41 +89,10 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         }
     }
 
-    private static void DrawBackground(RenderEnvironment env, Camera camera, int width, int height)
-    {
-        switch (camera.Clear)
-        {
-            case CameraClear.Nothing:
-                return;
-            case CameraClear.Sky when env.Sky?.Gradient is { } gradient && gradient.Stops.Count > 1:
-                // One vertical band per pair of stops; stop 0 is the bottom of the view.
-                var stops = gradient.Stops;
-                if (stops[0].Position > 0) Band(0, stops[0].Position, stops[0].Color, stops[0].Color);
-                for (var i = 1; i < stops.Count; i++) Band(stops[i - 1].Position, stops[i].Position, stops[i - 1].Color, stops[i].Color);
-                if (stops[^1].Position < 1) Band(stops[^1].Position, 1, stops[^1].Color, stops[^1].Color);
-                return;
-            case CameraClear.Sky when env.Sky is { } sky:
-                Raylib.DrawRectangle(0, 0, width, height, ToRl(sky.BaseColor.WithAlpha(1)));
-                return;
-            default:
-                Raylib.DrawRectangle(0, 0, width, height, ToRl(camera.Background.WithAlpha(1)));
-                return;
-        }
-
-        void Band(float from, float to, EngineColor bottom, EngineColor top)
-        {
-            from = Math.Clamp(from, 0, 1);
-            to = Math.Clamp(to, 0, 1);
-            var y0 = (int)MathF.Floor((1 - to) * height);
-            var y1 = (int)MathF.Ceiling((1 - from) * height);
-            if (y1 > y0) Raylib.DrawRectangleGradientV(0, y0, width, y1 - y0, ToRl(top.WithAlpha(1)), ToRl(bottom.WithAlpha(1)));
-        }
-    }
-
     private void DrawItem(in DrawItem item)
     {
         var m = item.Material;
-        _shader!.SetSurface(m);
+        _material.Shader = _shader!.For(m);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } tex ? _gpu.Get(tex) : DefaultTexture();
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
@@ -125,7 +104,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     {
         if (env.Shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
-        _shader!.SetSurface(Shading.Unlit, EngineColor.Black, 0, 0);
+        _material.Shader = _shader!.For(Shading.Unlit, textured: true, EngineColor.Black, 0, 0);
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(_shadowDisc!);
         var quad = _gpu.Get(_shadowQuad!);
         foreach (var shadow in env.Shadows)
@@ -180,7 +159,8 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         if (_shader is null) return;
         _gpu.Dispose();
         _shader.Dispose();
+        _background.Dispose();
         _shader = null;
-        // The material's shader was ours and its texture the default one: nothing else to release.
+        // The material's shaders were ours and its texture the default one: nothing else to release.
     }
 }

@@ -6,9 +6,10 @@ using Material = RingToss.Engine.Rendering.Material;
 namespace RingToss.Engine.RaylibHost.Rendering;
 
 /// <summary>
-/// The one shader of the 3D scene (GLSL 330, runs under Mesa's software driver): per-pixel wrapped diffuse light
-/// with a sky-tinted ambient, a Blinn-Phong highlight scaled by the material's gloss, and a soft rim highlight.
-/// Unlit and grey-scale materials use the same program, switched by a uniform.
+/// The 3D scene's shader (GLSL 330, runs under Mesa's software driver): per-pixel wrapped diffuse light with a
+/// sky-tinted ambient, a Blinn-Phong highlight scaled by the material's gloss, and a soft rim highlight. One source,
+/// compiled on first use into a program per shading and per textured or not, so each pixel runs only what its surface
+/// needs (the software driver shades every pixel on the CPU: a texture look-up or a branch not taken still costs).
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
@@ -21,13 +22,15 @@ internal sealed class SceneShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        out vec3 fragToView;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // Linear in the position, so interpolating it gives what the pixel would compute from its own position.
+            fragToView = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -35,98 +38,146 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
+    // Uniforms that hold for the whole scene or surface come worked out from the CPU (the light's direction
+    // normalised, the shininess, the rim's colour), not per pixel.
     private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
+        in vec3 fragToView;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;      // direction the light travels
+        uniform vec3 toLight;       // unit vector towards the light
         uniform vec3 lightColor;
         uniform vec3 ambientSky;    // ambient from above
         uniform vec3 ambientGround; // ambient from below
-        uniform vec3 viewPos;
         uniform vec3 emissive;
-        uniform int shading;        // 0 lit, 1 unlit, 2 grey
-        uniform float gloss;
-        uniform float rim;
+        uniform float shininess;
+        uniform float specular;     // the highlight's strength (from the gloss)
+        uniform vec3 rimColor;      // the rim's strength and tint
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 rgb = base.rgb;
-            if (shading != 1)
-            {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                vec3 l = -normalize(lightDir);
-                vec3 v = normalize(viewPos - fragPosition);
-                float wrap = 0.35;
-                float diffuse = max((dot(n, l) + wrap) / (1.0 + wrap), 0.0);
-                vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-                vec3 h = normalize(l + v);
-                float shininess = mix(6.0, 90.0, gloss);
-                float specular = pow(max(dot(n, h), 0.0), shininess) * gloss * 0.9 * step(0.0, dot(n, l));
-                float edge = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rim;
-                rgb = rgb * (ambient + lightColor * diffuse) + lightColor * specular + vec3(edge) * (0.6 + 0.4 * lightColor);
-            }
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+            vec3 v = normalize(fragToView);
+            float ndl = dot(n, toLight);
+            float wrap = 0.35;
+            float diffuse = max((ndl + wrap) / (1.0 + wrap), 0.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 h = normalize(toLight + v);
+            float highlight = ndl >= 0.0 ? pow(max(dot(n, h), 0.0), shininess) * specular : 0.0;
+            float facing = 1.0 - max(dot(n, v), 0.0);
+            rgb = rgb * (ambient + lightColor * diffuse) + lightColor * highlight + rimColor * (facing * facing * facing);
+        #endif
             rgb += emissive;
-            if (shading == 2) rgb = vec3(dot(rgb, vec3(0.299, 0.587, 0.114)));
+        #ifdef GREY
+            rgb = vec3(dot(rgb, vec3(0.299, 0.587, 0.114)));
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _emissive, _shading, _gloss, _rim;
-
-    public SceneShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) Log.Error("The scene shader did not compile; the 3D scene draws with the default shader.");
-        _lightDir = Loc("lightDir");
-        _lightColor = Loc("lightColor");
-        _ambientSky = Loc("ambientSky");
-        _ambientGround = Loc("ambientGround");
-        _viewPos = Loc("viewPos");
-        _emissive = Loc("emissive");
-        _shading = Loc("shading");
-        _gloss = Loc("gloss");
-        _rim = Loc("rim");
-    }
-
-    public Shader Shader { get; }
-
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    private readonly Program?[] _programs = new Program?[6];
+    private Vector3 _toLight, _lightColor, _ambient, _viewPos;
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
     {
-        Set(_lightDir, lightDirection);
-        Set(_lightColor, lightColor);
-        // Light from above is a little brighter and cooler than light bounced from below.
-        Set(_ambientSky, ambient * 1.1f);
-        Set(_ambientGround, ambient * 0.75f);
-        Set(_viewPos, viewPosition);
+        _toLight = lightDirection.LengthSquared() > 0 ? -Vector3.Normalize(lightDirection) : Vector3.UnitY;
+        _lightColor = lightColor;
+        _ambient = ambient;
+        _viewPos = viewPosition;
+        foreach (var p in _programs) p?.SetScene(this);
     }
 
-    public void SetSurface(Material m) => SetSurface(m.Shading, m.Emissive, m.Gloss, m.Rim);
+    /// <summary>The program for a surface, its uniforms set; compiled the first time it is asked for.</summary>
+    public Shader For(Material m) => For(m.Shading, m.Texture is not null, m.Emissive, m.Gloss, m.Rim);
 
-    // The surface last uploaded: most meshes in a row share one, and a uniform keeps its value in the program.
-    private (Shading Shading, Vector3 Emissive, float Gloss, float Rim)? _surface;
-
-    public void SetSurface(Shading shading, Color emissive, float gloss, float rim)
+    public Shader For(Shading shading, bool textured, Color emissive, float gloss, float rim)
     {
-        var surface = (shading, new Vector3(emissive.R, emissive.G, emissive.B) * emissive.A, Math.Clamp(gloss, 0f, 1f), Math.Max(0f, rim));
-        if (_surface == surface) return;
-        var last = _surface;
-        _surface = surface;
-        if (last?.Emissive != surface.Item2) Set(_emissive, surface.Item2);
-        if (last?.Shading != shading) Raylib.SetShaderValue(Shader, _shading, (int)shading, ShaderUniformDataType.Int);
-        if (last?.Gloss != surface.Item3) Raylib.SetShaderValue(Shader, _gloss, surface.Item3, ShaderUniformDataType.Float);
-        if (last?.Rim != surface.Item4) Raylib.SetShaderValue(Shader, _rim, surface.Item4, ShaderUniformDataType.Float);
+        var index = (int)shading * 2 + (textured ? 1 : 0);
+        var program = _programs[index];
+        if (program is null)
+        {
+            _programs[index] = program = new Program(shading, textured);
+            program.SetScene(this);
+        }
+        program.SetSurface(new Vector3(emissive.R, emissive.G, emissive.B) * emissive.A, Math.Clamp(gloss, 0f, 1f), Math.Max(0f, rim), _lightColor);
+        return program.Shader;
     }
 
-    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    public void Dispose()
+    {
+        foreach (var p in _programs) if (p is not null) Raylib.UnloadShader(p.Shader);
+        Array.Clear(_programs);
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    private sealed class Program
+    {
+        private readonly int _toLight, _lightColor, _ambientSky, _ambientGround, _viewPos, _emissive, _shininess, _specular, _rimColor;
+        // The surface last uploaded: most meshes in a row share one, and a uniform keeps its value in the program.
+        private (Vector3 Emissive, float Gloss, float Rim, Vector3 Light)? _surface;
+
+        public Program(Shading shading, bool textured)
+        {
+            var defines = "#version 330\n" + (shading != Shading.Unlit ? "#define LIT\n" : "") + (shading == Shading.Grayscale ? "#define GREY\n" : "") + (textured ? "#define TEXTURED\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(VertexSource, defines + FragmentSource);
+            if (!Raylib.IsShaderValid(Shader)) Log.Error("The scene shader did not compile; the 3D scene draws with the default shader.");
+            _toLight = Loc("toLight");
+            _lightColor = Loc("lightColor");
+            _ambientSky = Loc("ambientSky");
+            _ambientGround = Loc("ambientGround");
+            _viewPos = Loc("viewPos");
+            _emissive = Loc("emissive");
+            _shininess = Loc("shininess");
+            _specular = Loc("specular");
+            _rimColor = Loc("rimColor");
+        }
+
+        public Shader Shader { get; }
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+        public void SetScene(SceneShader s)
+        {
+            Set(_toLight, s._toLight);
+            Set(_lightColor, s._lightColor);
+            // Light from above is a little brighter and cooler than light bounced from below.
+            Set(_ambientSky, s._ambient * 1.1f);
+            Set(_ambientGround, s._ambient * 0.75f);
+            Set(_viewPos, s._viewPos);
+        }
+
+        public void SetSurface(Vector3 emissive, float gloss, float rim, Vector3 light)
+        {
+            var surface = (emissive, gloss, rim, light);
+            if (_surface == surface) return;
+            var last = _surface;
+            _surface = surface;
+            if (last?.Emissive != emissive) Set(_emissive, emissive);
+            if (last?.Gloss != gloss)
+            {
+                Set(_shininess, 6f + (90f - 6f) * gloss);
+                Set(_specular, gloss * 0.9f);
+            }
+            if (last?.Rim != rim || last?.Light != light) Set(_rimColor, rim * (new Vector3(0.6f) + 0.4f * light));
+        }
+
+        private void Set(int loc, Vector3 v)
+        {
+            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+        }
+
+        private void Set(int loc, float v)
+        {
+            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+        }
+    }
 }

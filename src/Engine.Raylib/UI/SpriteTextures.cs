@@ -9,19 +9,32 @@ namespace RingToss.Engine.RaylibHost;
 /// </summary>
 internal sealed unsafe class SpriteTextures
 {
-    private readonly Dictionary<Sprite, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, (Texture2D Texture, int Version, bool Opaque)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    public Texture2D Get(Sprite sprite)
+    public Texture2D Get(Sprite sprite) => Entry(sprite).Texture;
+
+    /// <summary>Every pixel of the sprite is fully opaque (it needs no blending where it is drawn opaque).</summary>
+    public bool IsOpaque(Sprite sprite) => Entry(sprite).Opaque;
+
+    private (Texture2D Texture, int Version, bool Opaque) Entry(Sprite sprite)
     {
         if (_textures.TryGetValue(sprite, out var entry))
         {
-            if (entry.Version == sprite.Version) return entry.Texture;
+            if (entry.Version == sprite.Version) return entry;
             Raylib.UnloadTexture(entry.Texture);
         }
-        var texture = Upload(sprite);
-        _textures[sprite] = (texture, sprite.Version);
+        // Opacity is read while the pixels are still here: the sprite may give them up once uploaded.
+        entry = (Upload(sprite), sprite.Version, Opaque(sprite.Pixels));
+        _textures[sprite] = entry;
         sprite.ReleasePixels();
-        return texture;
+        return entry;
+    }
+
+    private static bool Opaque(byte[] rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     private static Texture2D Upload(Sprite sprite)

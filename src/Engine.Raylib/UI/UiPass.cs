@@ -7,7 +7,9 @@ namespace RingToss.Engine.RaylibHost;
 /// <summary>
 /// Draws the world's canvases over the 3D scene: textured quads in batches, text lines, and clip rectangles as
 /// scissors. Quads of consecutive widgets with the same texture and shader go into one draw call: the texture is
-/// only unbound once, at the end (unbinding it makes Raylib draw what it has gathered so far).
+/// only unbound once, at the end (unbinding it makes Raylib draw what it has gathered so far). Quads that cover what
+/// is under them completely (an opaque sprite, opaque colours, no shader) are drawn without blending: the software
+/// driver then need not read back the pixels they cover.
 /// </summary>
 public sealed class UiPass : IDrawPass
 {
@@ -28,6 +30,7 @@ public sealed class UiPass : IDrawPass
         var scale = _list.CanvasScales.Count > 0 ? _list.CanvasScales[0] : 1f;
         var vertices = _list.Vertices;
         UiMaterial? shaderOn = null;
+        var blending = true;
         _clips.Clear();
         Rlgl.DisableBackfaceCulling();
         try
@@ -42,10 +45,14 @@ public sealed class UiPass : IDrawPass
                             if (shaderOn is not null) Raylib.EndShaderMode();
                             shaderOn = cmd.Material is not null && _shaders.Begin(cmd.Material, screen, scale) ? cmd.Material : null;
                         }
-                        DrawQuads(vertices.Slice(cmd.First, cmd.Count * 4), _textures.Get(cmd.Sprite!));
+                        var quads = vertices.Slice(cmd.First, cmd.Count * 4);
+                        var opaque = shaderOn is null && cmd.Material is null && _textures.IsOpaque(cmd.Sprite!) && Opaque(quads);
+                        if (opaque == blending) blending = Blend(!opaque);
+                        DrawQuads(quads, _textures.Get(cmd.Sprite!));
                         break;
                     case UiDrawKind.Text:
                         if (shaderOn is not null) { Raylib.EndShaderMode(); shaderOn = null; }
+                        if (!blending) blending = Blend(true);
                         _fonts.Draw(_list.Lines[cmd.First]);
                         break;
                     case UiDrawKind.PushClip:
@@ -67,8 +74,25 @@ public sealed class UiPass : IDrawPass
             // The quads wind clockwise on screen: draw them before culling comes back on, not at the end of the frame.
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    // Draws what is gathered under the blending it was gathered for, then switches.
+    private static bool Blend(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
+        return on;
+    }
+
+    private static bool Opaque(ReadOnlySpan<UiVertex> v)
+    {
+        foreach (var x in v)
+            if (x.Color.A8 != 255) return false;
+        return true;
     }
 
     private static void Scissor(RectF r) =>
