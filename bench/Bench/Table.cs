@@ -113,6 +113,8 @@ public static class Table
         ("no-UI-share", "the UI (canvas and GUI passes)"), ("plain-shader-share", "the scene shader against Raylib's plain one"),
         ("no-3D-scene-share", "the whole 3D scene pass"), ("nothing-share", "every pass (what is left: clearing, presenting, the world's frame)"),
         ("as-bare-share", "what the bare loop does not draw (sky, shadows, UI, scene shader)"),
+        ("no-text-effects-share", "the UI's outlines and drop shadows"), ("no-texts-share", "the UI's texts (with their effects)"),
+        ("no-images-share", "the UI's images (every graphic but texts)"),
     ];
 
     /// <summary>Each part's share of the uncapped frame (<c>WindowBench fill</c>), at both window sizes.</summary>

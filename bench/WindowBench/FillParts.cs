@@ -15,11 +15,12 @@ namespace RingToss.WindowBench;
 /// scene), in short blocks taken in turn and repeated, so every variant sees the same load. Each part's share is what
 /// the frame gets shorter by without it. The parts are switched from outside the passes (camera, components, the
 /// pass list); only the shader swap reaches into the scene pass's programs. "as bare" leaves out what the bare loop does not
-/// draw (sky, shadows, UI, the scene shader).
+/// draw (sky, shadows, UI, the scene shader). The UI is also split: its outlines and drop shadows, its texts, its
+/// other graphics (images), each left out on its own.
 /// </summary>
 public sealed unsafe class FillParts
 {
-    public static readonly string[] Names = ["all", "no sky", "no shadows", "no particles", "no UI", "plain shader", "no 3D scene", "nothing", "as bare"];
+    public static readonly string[] Names = ["all", "no sky", "no shadows", "no particles", "no UI", "plain shader", "no 3D scene", "nothing", "as bare", "no text effects", "no texts", "no images"];
     private const int Block = 12, Settle = 2;
 
     private readonly List<double>[] _intervals = Names.Select(_ => new List<double>()).ToArray();
@@ -27,6 +28,7 @@ public sealed unsafe class FillParts
     private readonly List<(BlobShadow Shadow, bool Was)> _shadows = new();
     private readonly List<(Camera Camera, CameraClear Was)> _cameras = new();
     private readonly List<ParticleEffect> _hiddenEffects = new();
+    private readonly List<Component> _disabled = new();
     private readonly IDrawPass _scene;
     private readonly IDrawPass[] _ui;
     private int _frame, _variant = -1;
@@ -83,7 +85,17 @@ public sealed unsafe class FillParts
             foreach (var e in world.FindSystem<ParticleSystem>()?.Effects ?? default)
                 if (e.SceneObject.ActiveSelf) { _hiddenEffects.Add(e); }
         if (variant == 3) foreach (var e in _hiddenEffects) e.SceneObject.SetActive(false);
+        // The UI split: outlines and shadows of every graphic, every text, every other graphic (images).
+        if (variant == 9) Disable(world.FindAll<MeshEffect>());
+        if (variant == 10) Disable(world.FindAll<Text>());
+        if (variant == 11) Disable(world.FindAll<Graphic>().Where(g => g is not Text));
         if (variant is 5 or 8) SetShader(new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() });
+    }
+
+    private void Disable(IEnumerable<Component> components)
+    {
+        foreach (var c in components)
+            if (c.Enabled) { c.Enabled = false; _disabled.Add(c); }
     }
 
     private readonly List<(object Program, Shader Own)> _own = new();
@@ -117,6 +129,8 @@ public sealed unsafe class FillParts
         _shadows.Clear();
         foreach (var e in _hiddenEffects) e.SceneObject.SetActive(true);
         _hiddenEffects.Clear();
+        foreach (var c in _disabled) c.Enabled = true;
+        _disabled.Clear();
         RestoreShader();
     }
 
