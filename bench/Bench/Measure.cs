@@ -20,6 +20,23 @@ public static class Measure
         return samples;
     }
 
+    /// <summary>
+    /// Waits, doing nothing, until the runtime has been compiling nothing for a quarter of a second. Tiered
+    /// compilation starts optimising hot code only after a pause in new compilations and then works in the
+    /// background, so code run hard for a second or two right after it was first compiled is measured while it is
+    /// still being compiled; a player's frames a few seconds in run it optimised.
+    /// </summary>
+    public static void WaitForCompiledCode()
+    {
+        var patience = Stopwatch.StartNew();
+        for (var compiled = -1L; compiled != System.Runtime.JitInfo.GetCompiledMethodCount();)
+        {
+            if (patience.Elapsed.TotalSeconds > 60) throw new TimeoutException("The compiled code did not settle.");
+            compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
+            Thread.Sleep(250);
+        }
+    }
+
     public static double Median(double[] samples)
     {
         var sorted = (double[])samples.Clone();

@@ -37,6 +37,7 @@ public sealed class PhysicsBaselineBench : IBenchmark
         var world = Bare(pile);
         // Warm-up, then the two worlds step by turns, so both see the same load on the machine.
         for (var i = 0; i < 50; i++) { host.Step(Dt); world.Step(Dt, true); }
+        Measure.WaitForCompiledCode();
         var engine = new double[Steps];
         var bare = new double[Steps];
         for (var i = 0; i < Steps; i++)

@@ -58,6 +58,7 @@ public sealed class PhysicsBench : IBenchmark
         physics.AllowSleeping = false;
         physics.WakeAll();
         for (var i = 0; i < 50; i++) host.Step(Step);
+        Measure.WaitForCompiledCode();
         var contacts = physics.LastStep.Contacts;
         var before = rings.Select(r => r.Transform.Position).ToArray();
         var maxSpeed = 0f;

@@ -101,17 +101,8 @@ public sealed class PlayFrameBench : IBenchmark
             if (++warm > 60 * 60) throw new TimeoutException($"Only {PlayScenario.CountRings()} rings reached the field.");
         }
 
-        // Headless, the field fills in a second or two of wall time, while the runtime still has the hot code to
-        // compile optimised (tiered compilation waits for a pause in new compilations, then works in the
-        // background); a player's frames run it optimised a few seconds after the start, long before thirty rings
-        // are down. So the field waits, unchanged, until the compiler has been idle for a quarter of a second.
-        var settle = Stopwatch.StartNew();
-        for (var compiled = -1L; compiled != System.Runtime.JitInfo.GetCompiledMethodCount();)
-        {
-            if (settle.Elapsed.TotalSeconds > 60) throw new TimeoutException("The compiled code did not settle.");
-            compiled = System.Runtime.JitInfo.GetCompiledMethodCount();
-            Thread.Sleep(250);
-        }
+        // Headless, the field fills in a second or two of wall time: its code is still being compiled optimised.
+        Measure.WaitForCompiledCode();
 
         var total = new double[Frames];
         var lists = new double[Frames];
