@@ -26,9 +26,7 @@ public sealed class DailyChallengeTests(Xvfb x) : IClassFixture<Xvfb>
                 ["Day"] = today.AddDays(-1).ToString("yyyy-MM-dd", CultureInfo.InvariantCulture), ["Score"] = 900, ["BestScore"] = 1500,
             },
         });
-        var config = Path.Combine(home, "config", "RingToss");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "settings.json"), """{ "lowerResolutionWhenSlow": false, "language": "English" }""");
+        GameData.WriteSettings(home, """{ "lowerResolutionWhenSlow": false, "language": "English" }""");
 
         using (var game = new GameProcess(x, home))
         {

@@ -48,6 +48,14 @@ public static class GameData
         File.WriteAllText(ArchivePath(dataHome), archive.ToJsonString());
     }
 
+    /// <summary>The player's desktop settings file, as the game reads it from this home (its config folder).</summary>
+    public static void WriteSettings(string dataHome, string json)
+    {
+        var folder = Path.Combine(dataHome, "config", "RingToss");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), json);
+    }
+
     public static JsonObject? ReadArchive(string dataHome) =>
         File.Exists(ArchivePath(dataHome)) ? JsonNode.Parse(File.ReadAllText(ArchivePath(dataHome)))!.AsObject() : null;
 }

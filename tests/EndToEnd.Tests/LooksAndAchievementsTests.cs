@@ -41,9 +41,7 @@ public sealed class LooksAndAchievementsTests(Xvfb x) : IClassFixture<Xvfb>
             ["Statistics"] = new JsonObject { ["RingsLanded"] = 64, ["Perfects"] = 21, ["BestCombo"] = 7, ["StagesCleared"] = 40, ["BossesCleared"] = 11, ["SecondsPlayed"] = 3600 },
             ["Achievements"] = new JsonObject { ["Reached"] = new JsonArray("first_perfect", "combo_5", "boss_1", "levels_10"), ["FromANewerBuild"] = 1 },
         });
-        var config = Path.Combine(home, "config", "RingToss");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "settings.json"), """{ "lowerResolutionWhenSlow": false, "language": "English" }""");
+        GameData.WriteSettings(home, """{ "lowerResolutionWhenSlow": false, "language": "English" }""");
 
         using var game = new GameProcess(x, home);
         var p = new Player(game, x);

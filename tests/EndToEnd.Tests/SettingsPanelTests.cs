@@ -27,9 +27,7 @@ public sealed class SettingsPanelTests(Xvfb x) : IClassFixture<Xvfb>
         var home = Directory.CreateTempSubdirectory("ringtoss-e2e-").FullName;
         GameData.WriteArchive(home, new JsonObject { ["CurLevel"] = 1, ["OpenLevel"] = new JsonArray(1) });
         // A loaded test machine would otherwise lower the resolution and blur the pictures.
-        var config = Path.Combine(home, "config", "RingToss");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "settings.json"), """{ "lowerResolutionWhenSlow": false }""");
+        GameData.WriteSettings(home, """{ "lowerResolutionWhenSlow": false }""");
 
         Pixels english, simplified, traditional;
         using (var game = new GameProcess(x, home))

@@ -22,9 +22,7 @@ public sealed class StatisticsPanelTests(Xvfb x) : IClassFixture<Xvfb>
             // Yesterday's daily challenge (UTC) keeps the streak alive today.
             ["DailyChallenge"] = new JsonObject { ["Day"] = DateTime.UtcNow.AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture) },
         });
-        var config = Path.Combine(home, "config", "RingToss");
-        Directory.CreateDirectory(config);
-        File.WriteAllText(Path.Combine(config, "settings.json"), """{ "lowerResolutionWhenSlow": false, "language": "English" }""");
+        GameData.WriteSettings(home, """{ "lowerResolutionWhenSlow": false, "language": "English" }""");
 
         using var game = new GameProcess(x, home);
         var p = new Player(game, x);

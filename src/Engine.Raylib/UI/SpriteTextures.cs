@@ -11,10 +11,13 @@ internal sealed unsafe class SpriteTextures
 {
     private readonly Dictionary<Sprite, (Texture2D Texture, int Version, bool Opaque)> _textures = new(ReferenceEqualityComparer.Instance);
 
-    public Texture2D Get(Sprite sprite) => Entry(sprite).Texture;
-
-    /// <summary>Every pixel of the sprite is fully opaque (it needs no blending where it is drawn opaque).</summary>
-    public bool IsOpaque(Sprite sprite) => Entry(sprite).Opaque;
+    /// <summary>The texture, and whether every pixel of the sprite is fully opaque (no blending needed where it is drawn opaque).</summary>
+    public Texture2D Get(Sprite sprite, out bool opaque)
+    {
+        var entry = Entry(sprite);
+        opaque = entry.Opaque;
+        return entry.Texture;
+    }
 
     private (Texture2D Texture, int Version, bool Opaque) Entry(Sprite sprite)
     {

@@ -46,9 +46,10 @@ public sealed class UiPass : IDrawPass
                             shaderOn = cmd.Material is not null && _shaders.Begin(cmd.Material, screen, scale) ? cmd.Material : null;
                         }
                         var quads = vertices.Slice(cmd.First, cmd.Count * 4);
-                        var opaque = shaderOn is null && cmd.Material is null && _textures.IsOpaque(cmd.Sprite!) && Opaque(quads);
+                        var texture = _textures.Get(cmd.Sprite!, out var spriteOpaque);
+                        var opaque = shaderOn is null && cmd.Material is null && spriteOpaque && Opaque(quads);
                         if (opaque == blending) blending = Blend(!opaque);
-                        DrawQuads(quads, _textures.Get(cmd.Sprite!));
+                        DrawQuads(quads, texture);
                         break;
                     case UiDrawKind.Text:
                         if (shaderOn is not null) { Raylib.EndShaderMode(); shaderOn = null; }
