@@ -88,8 +88,8 @@ public static class Table
     public static string Scaling()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| rings | 540×960: game / bare whole frame | ratio | fps at the cap | 1080×1920: game / bare whole frame | ratio | fps at the cap |");
-        sb.AppendLine("|---|---|---|---|---|---|---|");
+        sb.AppendLine("| rings | 540×960: game / bare whole frame | ratio | by turns | fps at the cap | 1080×1920: game / bare whole frame | ratio | by turns | fps at the cap |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var rings in new[] { 10, 20, 30, 40, 60 })
         {
             sb.Append($"| {rings} ");
@@ -98,12 +98,14 @@ public static class Table
                 var name = rings == 30 && size == "540x960" ? "frame" : $"frame-{rings}-{size}";
                 if (Results.Summary(name, "whole-ms") is not { } g || Results.Summary(name, "bare-whole-ms") is not { } b)
                 {
-                    sb.Append("| not measured | | ");
+                    sb.Append("| not measured | | | ");
                     continue;
                 }
                 var ratio = Results.Summary(name, "whole-ratio")!.Value;
                 var fps = Results.Summary(name, "fps")!.Value;
-                sb.Append($"| {Num(g.Median)} / {Num(b.Median)} ms ({g.Runs} runs) | {ratio.Median:F2} × ({ratio.Min:F2} to {ratio.Max:F2}) | {fps.Median:F1} ");
+                // Runs from before the by-turns measurement have no such figure.
+                var turns = Results.Summary(name, "turns-whole-ratio") is { } t ? $"{t.Median:F2} × ({t.Min:F2} to {t.Max:F2})" : "—";
+                sb.Append($"| {Num(g.Median)} / {Num(b.Median)} ms ({g.Runs} runs) | {ratio.Median:F2} × ({ratio.Min:F2} to {ratio.Max:F2}) | {turns} | {fps.Median:F1} ");
             }
             sb.AppendLine("|");
         }
