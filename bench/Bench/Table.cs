@@ -27,6 +27,8 @@ public static class Table
         new("`frame`: CPU a frame (update + draw calls)", "—", "frame", "cpu-ms", "ms", _ => true, "frame", "bare-cpu-ms", "cpu-ratio"),
         new("`frame`: whole uncapped frame at 540×960", "≤ 1.25 ×", "frame", "whole-ms", "ms", _ => true, "frame", "bare-whole-ms", "whole-ratio"),
         new("`frame`: whole uncapped frame at 1080×1920", "≤ 1.25 ×", "frame-30-1080x1920", "whole-ms", "ms", _ => true, "frame-30-1080x1920", "bare-whole-ms", "whole-ratio"),
+        new("`frame`: whole uncapped frame at 540×960, game and bare loop by turns in one window", "≤ 1.25 ×", "frame", "turns-whole-ms", "ms", _ => true, "frame", "turns-bare-whole-ms", "turns-whole-ratio"),
+        new("`frame`: whole uncapped frame at 1080×1920, game and bare loop by turns in one window", "≤ 1.25 ×", "frame-30-1080x1920", "turns-whole-ms", "ms", _ => true, "frame-30-1080x1920", "turns-bare-whole-ms", "turns-whole-ratio"),
         new("`frame`: frame rate at the 60 fps cap, 540×960", "60 fps held", "frame", "fps", "fps", v => v > 59),
         new("`frame`: frame rate at the 60 fps cap, 1080×1920", "60 fps held", "frame-30-1080x1920", "fps", "fps", v => v > 59),
         new("`start` (JIT build): peak memory (VmHWM) at the start overlay", "< 180 MB", "start", "mem-mb", "MB", v => v < 180, "start", "bare-mem-mb", "mem-ratio"),
@@ -46,6 +48,7 @@ public static class Table
     private static readonly Dictionary<string, double> RatioGoals = new()
     {
         ["physics-ratio/ratio"] = 1.1, ["frame/whole-ratio"] = 1.25, ["frame-30-1080x1920/whole-ratio"] = 1.25,
+        ["frame/turns-whole-ratio"] = 1.25, ["frame-30-1080x1920/turns-whole-ratio"] = 1.25,
     };
 
     public static string Benchmarks()
@@ -85,8 +88,8 @@ public static class Table
     public static string Scaling()
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| rings | 540×960: game / bare whole frame | ratio | fps at the cap | 1080×1920: game / bare whole frame | ratio | fps at the cap |");
-        sb.AppendLine("|---|---|---|---|---|---|---|");
+        sb.AppendLine("| rings | 540×960: game / bare whole frame | ratio | by turns | fps at the cap | 1080×1920: game / bare whole frame | ratio | by turns | fps at the cap |");
+        sb.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var rings in new[] { 10, 20, 30, 40, 60 })
         {
             sb.Append($"| {rings} ");
@@ -95,12 +98,14 @@ public static class Table
                 var name = rings == 30 && size == "540x960" ? "frame" : $"frame-{rings}-{size}";
                 if (Results.Summary(name, "whole-ms") is not { } g || Results.Summary(name, "bare-whole-ms") is not { } b)
                 {
-                    sb.Append("| not measured | | ");
+                    sb.Append("| not measured | | | ");
                     continue;
                 }
                 var ratio = Results.Summary(name, "whole-ratio")!.Value;
                 var fps = Results.Summary(name, "fps")!.Value;
-                sb.Append($"| {Num(g.Median)} / {Num(b.Median)} ms ({g.Runs} runs) | {ratio.Median:F2} × ({ratio.Min:F2} to {ratio.Max:F2}) | {fps.Median:F1} ");
+                // Runs from before the by-turns measurement have no such figure.
+                var turns = Results.Summary(name, "turns-whole-ratio") is { } t ? $"{t.Median:F2} × ({t.Min:F2} to {t.Max:F2})" : "—";
+                sb.Append($"| {Num(g.Median)} / {Num(b.Median)} ms ({g.Runs} runs) | {ratio.Median:F2} × ({ratio.Min:F2} to {ratio.Max:F2}) | {turns} | {fps.Median:F1} ");
             }
             sb.AppendLine("|");
         }

@@ -73,11 +73,17 @@ public static class BareLoop
     }
 
     // Returns the CPU time of the 3D part (cameras and mesh draws), in ms.
-    private static unsafe double Draw(FieldSnapshot field, RlMesh[] meshes, Material material)
+    private static double Draw(FieldSnapshot field, RlMesh[] meshes, Material material)
     {
         Raylib.BeginDrawing();
+        return DrawField(field, meshes, material, clear: true);
+    }
+
+    /// <summary>A bare frame's drawing inside a frame already begun (cleared first, or over what the host cleared).</summary>
+    public static unsafe double DrawField(FieldSnapshot field, RlMesh[] meshes, Material material, bool clear)
+    {
         var t0 = Stopwatch.GetTimestamp();
-        Raylib.ClearBackground(new Color(200, 220, 240, 255));
+        if (clear) Raylib.ClearBackground(new Color(200, 220, 240, 255));
         for (var v = 0; v < field.Views.Count; v++)
         {
             var view = field.Views[v];
@@ -99,7 +105,7 @@ public static class BareLoop
         return meshMs;
     }
 
-    private static RlMesh Upload(FieldSnapshot.Geometry g)
+    public static RlMesh Upload(FieldSnapshot.Geometry g)
     {
         var mesh = new RlMesh(g.Positions.Length, g.Indices.Length / 3);
         mesh.AllocVertices();

@@ -25,7 +25,7 @@ public sealed class PlayWindow : IDrawPass
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly List<TimedPass> _timed = new();
     private long _last;
-    private int _phase;        // 0 waiting for the overlay, 1 dropping, 2 capped, 3 uncapped, 4 done
+    private int _phase;        // 0 waiting for the overlay, 1 dropping, 2 capped, 3 uncapped, 6 game and bare in turns, 5 parts, 4 done
     private int _recorded;
     private double _nextDrop;
     private string? _window;
@@ -35,6 +35,9 @@ public sealed class PlayWindow : IDrawPass
     public List<double> Update { get; } = new();
     public List<double> Draw { get; } = new();
     public List<double> UpdateUncapped { get; } = new();
+    /// <summary>Uncapped, in the same window in alternating blocks: the game's whole frame, and the bare loop's.</summary>
+    public List<double> TurnsGame { get; } = new();
+    public List<double> TurnsBare { get; } = new();
     public List<double> DrawUncapped { get; } = new();
     public double Physics, ScenePass, UiPass;
     public PhaseSums Phases { get; } = new();
@@ -66,9 +69,10 @@ public sealed class PlayWindow : IDrawPass
         {
             var parts = new FillParts(recorder._timed[0].Inner, recorder._timed.Skip(1).Select(t => t.Inner).ToArray(), partRounds);
             recorder.Parts = parts;
-            recorder._timed[0].Skip = () => parts.SkipScene;
-            foreach (var t in recorder._timed.Skip(1)) t.Skip = () => parts.SkipUi;
         }
+        var scene = recorder._timed[0];
+        scene.Skip = () => recorder._bareFrame || recorder.Parts?.SkipScene == true;
+        foreach (var t in recorder._timed.Skip(1)) t.Skip = () => recorder._bareFrame || recorder.Parts?.SkipUi == true;
         var physics = PhysicsWorld.Of(host.World);
         host.World.AfterFixedStep += () =>
         {
@@ -89,8 +93,31 @@ public sealed class PlayWindow : IDrawPass
     void IDrawPass.Draw(World world)
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var bare = _bareFrame;
         Record(world, _allocatedAtEnd == 0 ? 0 : allocated - _allocatedAtEnd);
+        if (bare) BareLoop.DrawField(Field!, _bareMeshes!, _bareMaterial, clear: false);
         _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    // The turns: blocks of frames, the game's and the bare loop's by turns, the first frames of a block not counted
+    // (the interval taken at a frame holds the previous frame's presenting). In a bare frame the game's passes are
+    // left out and the bare loop's drawing is drawn instead; the world's frame still runs (the game goes on), so its
+    // time is taken off the bare frame's interval.
+    private const int TurnBlock = 12, TurnSettle = 2, TurnRounds = 20;
+    private int _turnFrame;
+    private bool _bareFrame;
+    private Raylib_cs.Mesh[]? _bareMeshes;
+    private Material _bareMaterial;
+
+    private bool Turn(double interval, double update)
+    {
+        if (_turnFrame % TurnBlock >= TurnSettle) (_bareFrame ? TurnsBare : TurnsGame).Add(_bareFrame ? interval - update : interval);
+        _turnFrame++;
+        _bareFrame = _turnFrame / TurnBlock % 2 == 1;
+        if (_turnFrame < TurnBlock * 2 * TurnRounds) return true;
+        _bareFrame = false;
+        foreach (var m in _bareMeshes!) Raylib.UnloadMesh(m);
+        return false;
     }
 
     private void Record(World world, long allocated)
@@ -119,6 +146,7 @@ public sealed class PlayWindow : IDrawPass
             case 1:
             case 2:
             case 3:
+            case 6:
                 if (wall >= _nextDrop)
                 {
                     _nextDrop = wall + PlayScenario.DropEvery;
@@ -160,6 +188,14 @@ public sealed class PlayWindow : IDrawPass
             UpdateUncapped.Add(s.Total);
             DrawUncapped.Add(draw);
             if (_recorded <= Frames) return;
+            _bareMeshes = Field!.Meshes.Select(BareLoop.Upload).ToArray();
+            _bareMaterial = Raylib.LoadMaterialDefault();
+            _phase = 6;
+            return;
+        }
+        if (_phase == 6)
+        {
+            if (Turn(interval, s.Total)) return;
             if (Parts is not null)
             {
                 UiCover = FillParts.UiCover(world);

@@ -77,11 +77,15 @@ int Frame(int rings, int width, int height)
         var allocated = game.Allocated.ToArray();
         Console.WriteLine($"   allocated per frame (main thread, whole frame): median {Measure.Median(allocated):F0} B, mean {allocated.Average():F0} B; {allocated.Count(b => b == 0)} of {allocated.Length} frames allocate nothing {Measure.Verdict(Measure.Median(allocated) == 0)}");
         Console.WriteLine($"   uncapped whole frame (presenting included): median {gameWhole:F2} ms ({1000 / gameWhole:F0} fps), CPU {Measure.Median(cpuFast):F3} ms; bare loop {bareWhole:F2} ms ({1000 / bareWhole:F0} fps), CPU {Measure.Median(bare.Cpu):F3} ms; ratio {gameWhole / bareWhole:F2}");
+        var turnsGame = Measure.Median(game.TurnsGame.ToArray());
+        var turnsBare = Measure.Median(game.TurnsBare.ToArray());
+        Console.WriteLine($"   the same by turns in the game's window ({game.TurnsGame.Count} frames each, blocks of the game's frames and the bare loop's drawing alternating, the world's frame taken off the bare ones): game {turnsGame:F2} ms, bare loop {turnsBare:F2} ms; ratio {turnsGame / turnsBare:F2}");
         var scenePerMesh = game.ScenePass / n / Math.Max(1, game.Field.Items.Count);
         Console.WriteLine($"   scene pass per mesh {scenePerMesh * 1000:F1} µs; bare loop's draw per mesh {bare.DrawPerMesh * 1000:F1} µs; ratio {scenePerMesh / bare.DrawPerMesh:F2}");
         Record(standard ? "frame" : $"frame-{rings}-{width}x{height}", $"{rings} rings at {width}×{height} on the field: CPU and whole frame against the bare loop, 60 fps held, no allocation per steady frame",
             ("cpu-ms", gameCpu), ("bare-cpu-ms", bareCpu), ("cpu-ratio", gameCpu / bareCpu), ("fps", fps), ("held", held),
             ("whole-ms", gameWhole), ("bare-whole-ms", bareWhole), ("whole-ratio", gameWhole / bareWhole),
+            ("turns-whole-ms", turnsGame), ("turns-bare-whole-ms", turnsBare), ("turns-whole-ratio", turnsGame / turnsBare),
             ("scene-per-mesh-ratio", scenePerMesh / bare.DrawPerMesh), ("alloc-median-b", Measure.Median(allocated)));
         return 0;
     }

@@ -90,6 +90,8 @@ public sealed class RaylibHost : IDisposable
             {
                 try { pass.Draw(World); }
                 catch (Exception e) { Log.Exception(e); }
+                // Shaded while the next pass is built (the swap would wait for all of it otherwise).
+                DriverSubmit.Now();
             }
             _scaler.End(p.WindowWidth, p.WindowHeight);
             Raylib.EndDrawing();

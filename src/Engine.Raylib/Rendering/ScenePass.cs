@@ -71,7 +71,15 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
             _queue.Build(camera, env.Renderers);
             // Opaque: nothing to blend with, and blending makes the driver read every pixel back.
             Rlgl.DisableColorBlend();
-            foreach (var item in _queue.Opaque) DrawItem(item);
+            var sinceFlush = 0;
+            foreach (var item in _queue.Opaque)
+            {
+                DrawItem(item);
+                sinceFlush += item.Mesh.TriangleCount;
+                if (sinceFlush < DriverSubmit.TrianglesPerFlush) continue;
+                DriverSubmit.Now();
+                sinceFlush = 0;
+            }
             Rlgl.EnableColorBlend();
             _background.Draw(env, camera);
             DrawShadows(env, camera);
