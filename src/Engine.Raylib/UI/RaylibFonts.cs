@@ -20,13 +20,37 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
         public readonly FontFace File = file;
         public readonly HashSet<int> Codepoints = new();
         public readonly Dictionary<int, float> Advances = new();
+        public readonly Dictionary<int, int> Indices = new();
         public Font Font;
         public bool Loaded, Dirty = true;
+        /// <summary>The largest glyph quad in the atlas (the glyph and its padding), in texels.</summary>
+        public float LargestQuad;
+        private int _fallback;
+
+        public void Indexed()
+        {
+            Advances.Clear();
+            Indices.Clear();
+            LargestQuad = 0;
+            for (var i = 0; i < Font.GlyphCount; i++)
+            {
+                var g = Font.Glyphs[i];
+                var r = Font.Recs[i];
+                Advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
+                Indices.TryAdd(g.Value, i);
+                LargestQuad = Math.Max(LargestQuad, Math.Max(r.Width, r.Height) + 2 * Font.GlyphPadding);
+            }
+            _fallback = Indices.GetValueOrDefault('?');
+        }
+
+        /// <summary>The glyph Raylib draws for a codepoint: its own, else '?', else the first.</summary>
+        public int GlyphIndex(int codepoint) => Indices.TryGetValue(codepoint, out var i) ? i : _fallback;
     }
 
     private readonly FontChain _chain;
     private readonly Dictionary<FontFace, Face> _faces = new();
     private readonly List<TextRun> _runs = new();
+    private readonly OutlineShader _outline = new();
     private int[] _codepoints = new int[256];
 
     public RaylibFonts(FontChain chain)
@@ -62,14 +86,18 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
         return width;
     }
 
-    /// <summary>Draws one line with its top-left corner at the line's position.</summary>
+    /// <summary>Draws one line with its top-left corner at the line's position (an outline line: its four copies).</summary>
     public void Draw(in UiTextLine line)
     {
         var text = line.Text.AsSpan();
         var color = ToRaylib(line.Color);
+        Span<Vector2> copies = stackalloc Vector2[4];
+        CopyOffsets(line.Outline, copies);
         if (_chain.IsEmpty)
         {
-            Raylib.DrawTextEx(Raylib.GetFontDefault(), line.Text, line.Position, line.Size, line.Size / 10f, color);
+            var font = Raylib.GetFontDefault();
+            if (!line.IsOutline) Raylib.DrawTextEx(font, line.Text, line.Position, line.Size, line.Size / 10f, color);
+            else foreach (var o in copies) Raylib.DrawTextEx(font, line.Text, line.Position + o, line.Size, line.Size / 10f, color);
             return;
         }
         TextRuns.Split(text, _chain.Covers(line.Bold), _runs);
@@ -80,10 +108,72 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
             var span = text.Slice(run.Start, run.Length);
             var face = Prepare(faces[run.Face], span);
             var count = ToCodepoints(span);
-            fixed (int* cps = _codepoints)
-                Raylib.DrawTextCodepoints(face.Font, cps, count, new Vector2(MathF.Round(x), MathF.Round(line.Position.Y)), line.Size, 0, color);
+            var at = new Vector2(x, line.Position.Y);
+            if (line.IsOutline) DrawOutlineRun(face, count, at, line.Size, copies, color);
+            else DrawRun(face, count, at, line.Size, color);
             x += RunWidth(face, span, line.Size);
         }
+    }
+
+    private void DrawRun(Face face, int count, Vector2 at, float size, Raylib_cs.Color color)
+    {
+        fixed (int* cps = _codepoints)
+            Raylib.DrawTextCodepoints(face.Font, cps, count, new Vector2(MathF.Round(at.X), MathF.Round(at.Y)), size, 0, color);
+    }
+
+    // The four copies of an outline, each placed (and rounded) where its own run would be; with the outline shader
+    // they are drawn as one quad per glyph, grown by the largest offset.
+    private void DrawOutlineRun(Face face, int count, Vector2 at, float size, ReadOnlySpan<Vector2> copies, Raylib_cs.Color color)
+    {
+        var origin = new Vector2(MathF.Round(at.X), MathF.Round(at.Y));
+        Span<Vector2> offsets = stackalloc Vector2[4];
+        var grow = Vector2.Zero;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = at + copies[i];
+            offsets[i] = new Vector2(MathF.Round(p.X), MathF.Round(p.Y)) - origin;
+            grow = Vector2.Max(grow, Vector2.Abs(offsets[i]));
+        }
+        if (!face.Loaded || face.LargestQuad > OutlineShader.MaxGlyphTexels || !_outline.Available)
+        {
+            foreach (var o in offsets) DrawRun(face, count, origin + o, size, color);
+            return;
+        }
+        var font = face.Font;
+        var scale = size / BaseSize;   // pixels per atlas texel
+        var texel = new Vector2(1f / font.Texture.Width, 1f / font.Texture.Height);
+        var growTexels = grow / scale;
+        Span<Vector2> uvOffsets = stackalloc Vector2[4];
+        for (var i = 0; i < 4; i++) uvOffsets[i] = offsets[i] / scale * texel;
+        _outline.Begin(color, uvOffsets, growTexels * texel, texel);
+        // Glyphs are placed as Raylib places them when it draws the run.
+        var pad = font.GlyphPadding;
+        var x = origin.X;
+        for (var i = 0; i < count; i++)
+        {
+            var cp = _codepoints[i];
+            var index = face.GlyphIndex(cp);
+            var r = font.Recs[index];
+            var g = font.Glyphs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                var quad = new RectF(x + (g.OffsetX - pad) * scale - grow.X, origin.Y + (g.OffsetY - pad) * scale - grow.Y,
+                    (r.Width + 2 * pad) * scale + 2 * grow.X, (r.Height + 2 * pad) * scale + 2 * grow.Y);
+                var uv = new RectF((r.X - pad - growTexels.X) * texel.X, (r.Y - pad - growTexels.Y) * texel.Y,
+                    (r.Width + 2 * pad + 2 * growTexels.X) * texel.X, (r.Height + 2 * pad + 2 * growTexels.Y) * texel.Y);
+                OutlineShader.Glyph(font.Texture.Id, quad, uv, (byte)(r.Width + 2 * pad), (byte)(r.Height + 2 * pad));
+            }
+            x += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale;
+        }
+        _outline.End();
+    }
+
+    private static void CopyOffsets(Vector2 d, Span<Vector2> offsets)
+    {
+        offsets[0] = new Vector2(d.X, d.Y);
+        offsets[1] = new Vector2(-d.X, d.Y);
+        offsets[2] = new Vector2(d.X, -d.Y);
+        offsets[3] = new Vector2(-d.X, -d.Y);
     }
 
     private static float MeasureBuiltIn(ReadOnlySpan<char> text, float size) =>
@@ -129,12 +219,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
             return;
         }
         face.Loaded = true;
-        face.Advances.Clear();
-        for (var i = 0; i < face.Font.GlyphCount; i++)
-        {
-            var g = face.Font.Glyphs[i];
-            face.Advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : face.Font.Recs[i].Width;
-        }
+        face.Indexed();
     }
 
     // Rasterises the glyphs and packs them into an atlas sized to fit. (Raylib's own atlas guess can be too small

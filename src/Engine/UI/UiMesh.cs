@@ -8,8 +8,13 @@ public record struct UiVertex(Vector2 Position, Vector2 Uv, Color Color);
 /// <summary>
 /// One line of text: the text, the top-left corner of its line box, the font size (the box's height) and colour.
 /// Positions and sizes are in the widget's local units while a mesh is built, drawing pixels in a draw list.
+/// A line with an <see cref="Outline"/> is an outline: the text four times in its colour, moved by (±X, ±Y), as four
+/// copies of the line blended one over the other would draw it (a host may draw it in one pass).
 /// </summary>
-public record struct UiTextLine(string Text, Vector2 Position, float Size, Color Color, bool Bold);
+public record struct UiTextLine(string Text, Vector2 Position, float Size, Color Color, bool Bold, Vector2 Outline = default)
+{
+    public bool IsOutline => Outline != Vector2.Zero;
+}
 
 /// <summary>
 /// What a widget draws, in its local space: quads (four vertices each, in the order bottom-left, top-left, top-right,

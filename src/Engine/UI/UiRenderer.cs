@@ -111,6 +111,7 @@ public sealed class UiRenderer
         if (lines.Count > 0)
         {
             var scale = new Vector2(m.M21, m.M22).Length();   // length of the local Y axis in pixels
+            var xScale = new Vector2(m.M11, m.M12).Length();
             for (var i = 0; i < lines.Count; i++)
             {
                 var l = lines[i];
@@ -119,7 +120,7 @@ public sealed class UiRenderer
                 var c = l.Color * tint;
                 if (c.A <= 0.001f) continue;
                 var p = Vector2.Transform(l.Position, m);
-                _list.AddText(new UiTextLine(l.Text, new Vector2(p.X, h - p.Y), size, c, l.Bold));
+                _list.AddText(new UiTextLine(l.Text, new Vector2(p.X, h - p.Y), size, c, l.Bold, new Vector2(l.Outline.X * xScale, l.Outline.Y * scale)));
             }
         }
     }

@@ -145,12 +145,82 @@ public sealed class DrawTests
         Assert.Equal(text.Color, lines[1].Color);                   // the text itself stays last, on top
 
         shadow.Enabled = false;
-        text.AddComponent<OutlineEffect>();
-        Assert.Equal(5, MeshOf(text).Lines.Count);
+        var outline = text.AddComponent<OutlineEffect>();
+        outline.EffectDistance = new Vector2(3, -2);
+        lines = MeshOf(text).Lines;
+        Assert.Equal(2, lines.Count);                               // one outline line stands for the four copies
+        Assert.Equal(new UiTextLine(text.Value, lines[1].Position, lines[1].Size, new Color(0, 0, 0, 0.4f), false, new Vector2(3, 2)), lines[0]);
+        Assert.False(lines[1].IsOutline);
 
         var image = UiScene.Widget<Image>(canvas, "i", new Vector2(0.5f), new Vector2(100, 100));
         image.AddComponent<ShadowEffect>();
         Assert.Equal(8, MeshOf(image).Vertices.Count);
+        image.AddComponent<OutlineEffect>();
+        var quads = MeshOf(image).Vertices;
+        Assert.Equal(40, quads.Count);                              // an image's outline stays four copies of its quads
+        Assert.Equal(quads[^4].Position + new Vector2(-2, -2), quads[^12].Position);   // the last copy, of the shadow and the image
+    }
+
+    [Fact]
+    public void OutlineLinesComposeWithOtherEffectsAsTheirCopiesWould()
+    {
+        using var host = new HeadlessHost(1080, 1920);
+        var canvas = UiScene.Canvas();
+        var shadowColor = new Color(0, 0, 0.5f, 0.5f);
+        var shade = new Vector2(4, -8);
+        var outline = new Color(0.5f, 0, 0, 1f);
+        var n = 0;
+        // Effects apply in the order they sit on the object, each to everything drawn so far: (outline line?, colour,
+        // place against the text), beneath first.
+        (bool, Color, Vector2)[] Lines(params string[] effects)
+        {
+            var text = UiScene.Widget<Text>(canvas, $"t{n++}", new Vector2(0.5f), new Vector2(600, 100));
+            text.Value = "Score";
+            foreach (var e in effects)
+            {
+                if (e == "shadow")
+                {
+                    var s = text.AddComponent<ShadowEffect>();
+                    (s.EffectColor, s.EffectDistance) = (shadowColor, shade);
+                }
+                else
+                {
+                    var o = text.AddComponent<OutlineEffect>();
+                    (o.EffectColor, o.EffectDistance) = (outline, new Vector2(5, 5));
+                }
+            }
+            var lines = MeshOf(text).Lines;
+            Assert.All(lines.Where(l => l.IsOutline), l => Assert.Equal(new Vector2(5, 5), l.Outline));
+            return lines.Select(l => (l.IsOutline, l.Color, l.Position - lines[^1].Position)).ToArray();
+        }
+
+        // The outline goes round the shadow too, at the shadow's opacity; its copies all take the outline's colour,
+        // so the order they were blended in never mattered.
+        Assert.Equal([(true, outline with { A = 0.5f }, shade), (true, outline, Vector2.Zero), (false, shadowColor, shade), (false, Color.White, Vector2.Zero)],
+            Lines("shadow", "outline"));
+        // The shadow copies the outline line with the text.
+        Assert.Equal([(true, shadowColor, shade), (false, shadowColor, shade), (true, outline, Vector2.Zero), (false, Color.White, Vector2.Zero)],
+            Lines("outline", "shadow"));
+        // An outline round an outline line is four copies of it.
+        Assert.Equal([(true, outline, new Vector2(5, 5)), (true, outline, new Vector2(-5, 5)), (true, outline, new Vector2(5, -5)), (true, outline, new Vector2(-5, -5)),
+                (true, outline, Vector2.Zero), (true, outline, Vector2.Zero), (false, Color.White, Vector2.Zero)],
+            Lines("outline", "outline"));
+    }
+
+    [Fact]
+    public void TheDrawListCarriesTheOutlineInDrawingPixels()
+    {
+        using var host = new HeadlessHost(540, 960);   // half the reference size: the canvas scales by 0.5
+        var canvas = UiScene.Canvas();
+        var text = UiScene.Widget<Text>(canvas, "t", new Vector2(0.5f), new Vector2(600, 100));
+        text.Value = "Score";
+        text.AddComponent<OutlineEffect>().EffectDistance = new Vector2(6, 4);
+        var list = new UiDrawList();
+        new UiRenderer().Build(host.World, list);
+        Assert.Equal(2, list.Commands.Count(c => c.Kind == UiDrawKind.Text));
+        Assert.Equal(new Vector2(3, 2), list.Lines[0].Outline);
+        Assert.Equal(list.Lines[1].Position, list.Lines[0].Position);
+        Assert.Equal(Vector2.Zero, list.Lines[1].Outline);
     }
 
     [Fact]

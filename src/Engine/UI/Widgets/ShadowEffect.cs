@@ -49,10 +49,13 @@ public class ShadowEffect : MeshEffect
         lines.InsertRange(start, _lineScratch);
     }
 
-    private Color CopyColor(Color source) => UseGraphicAlpha ? EffectColor with { A = EffectColor.A * source.A } : EffectColor;
+    protected Color CopyColor(Color source) => UseGraphicAlpha ? EffectColor with { A = EffectColor.A * source.A } : EffectColor;
 }
 
-/// <summary>Draws four offset copies (±X, ±Y) beneath the graphic: an outline that keeps text readable on any background.</summary>
+/// <summary>
+/// Draws four offset copies (±X, ±Y) beneath the graphic: an outline that keeps text readable on any background.
+/// A text line gets one outline line beneath it, which stands for its four copies.
+/// </summary>
 public class OutlineEffect : ShadowEffect
 {
     public OutlineEffect()
@@ -66,9 +69,28 @@ public class OutlineEffect : ShadowEffect
         int quads = mesh.Vertices.Count, lines = mesh.Lines.Count;
         var d = EffectDistance;
         // Each copy goes just beneath the original, which stays last (on top).
-        AddCopy(mesh, quads, lines, new Vector2(d.X, d.Y));
-        AddCopy(mesh, quads, lines, new Vector2(-d.X, d.Y));
-        AddCopy(mesh, quads, lines, new Vector2(d.X, -d.Y));
-        AddCopy(mesh, quads, lines, new Vector2(-d.X, -d.Y));
+        ReadOnlySpan<Vector2> offsets = [new(d.X, d.Y), new(-d.X, d.Y), new(d.X, -d.Y), new(-d.X, -d.Y)];
+        foreach (var offset in offsets) AddCopy(mesh, quads, 0, offset);
+        AddOutlineLines(mesh, lines, offsets);
     }
+
+    // The copies all take the effect's colour, so the order they are blended in does not change the picture: the four
+    // copies of every line can be one outline line each. A line that is an outline already keeps four copies.
+    private void AddOutlineLines(UiMesh mesh, int lineCount, ReadOnlySpan<Vector2> offsets)
+    {
+        var lines = mesh.Lines;
+        var start = lines.Count - lineCount;
+        var outline = new Vector2(MathF.Abs(EffectDistance.X), MathF.Abs(EffectDistance.Y));
+        _outlineScratch.Clear();
+        for (var i = start; i < lines.Count; i++)
+        {
+            var l = lines[i];
+            var color = CopyColor(l.Color);
+            if (!l.IsOutline && outline != Vector2.Zero) _outlineScratch.Add(l with { Color = color, Outline = outline });
+            else foreach (var offset in offsets) _outlineScratch.Add(l with { Position = l.Position + offset, Color = color });
+        }
+        lines.InsertRange(start, _outlineScratch);
+    }
+
+    private readonly List<UiTextLine> _outlineScratch = new();
 }

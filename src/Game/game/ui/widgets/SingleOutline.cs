@@ -50,6 +50,4 @@ public class SingleOutline : OutlineEffect
         for (var i = 0; i < count; i++)
             verts[i] = verts[i] with { Position = verts[i].Position + offset, Color = CopyColor(verts[i].Color) };
     }
-
-    private Color CopyColor(Color source) => UseGraphicAlpha ? EffectColor with { A = EffectColor.A * source.A } : EffectColor;
 }
