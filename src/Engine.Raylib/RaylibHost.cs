@@ -86,12 +86,13 @@ public sealed class RaylibHost : IDisposable
             Raylib.BeginDrawing();
             _scaler.Begin(p.ScreenWidth, p.ScreenHeight, p.WindowWidth, p.WindowHeight);
             Raylib.ClearBackground(new Raylib_cs.Color(ClearColor.R8, ClearColor.G8, ClearColor.B8, (byte)255));
-            foreach (var pass in Passes)
+            for (var i = 0; i < Passes.Count; i++)
             {
-                try { pass.Draw(World); }
+                try { Passes[i].Draw(World); }
                 catch (Exception e) { Log.Exception(e); }
-                // Shaded while the next pass is built (the swap would wait for all of it otherwise).
-                DriverSubmit.Now();
+                // Shaded while the next pass is built (the swap would wait for all of it otherwise); after the last
+                // pass the swap hands it over itself.
+                if (i < Passes.Count - 1) DriverSubmit.Now();
             }
             _scaler.End(p.WindowWidth, p.WindowHeight);
             Raylib.EndDrawing();

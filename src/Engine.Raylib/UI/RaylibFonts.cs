@@ -92,7 +92,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
         var text = line.Text.AsSpan();
         var color = ToRaylib(line.Color);
         Span<Vector2> copies = stackalloc Vector2[4];
-        CopyOffsets(line.Outline, copies);
+        if (line.IsOutline) UiTextLine.OutlineOffsets(line.Outline, copies);
         if (_chain.IsEmpty)
         {
             var font = Raylib.GetFontDefault();
@@ -166,14 +166,6 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
             x += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale;
         }
         _outline.End();
-    }
-
-    private static void CopyOffsets(Vector2 d, Span<Vector2> offsets)
-    {
-        offsets[0] = new Vector2(d.X, d.Y);
-        offsets[1] = new Vector2(-d.X, d.Y);
-        offsets[2] = new Vector2(d.X, -d.Y);
-        offsets[3] = new Vector2(-d.X, -d.Y);
     }
 
     private static float MeasureBuiltIn(ReadOnlySpan<char> text, float size) =>

@@ -14,6 +14,15 @@ public record struct UiVertex(Vector2 Position, Vector2 Uv, Color Color);
 public record struct UiTextLine(string Text, Vector2 Position, float Size, Color Color, bool Bold, Vector2 Outline = default)
 {
     public bool IsOutline => Outline != Vector2.Zero;
+
+    /// <summary>The four places of an outline's copies, (±X, ±Y) of <paramref name="outline"/>, in the order they are drawn.</summary>
+    public static void OutlineOffsets(Vector2 outline, Span<Vector2> offsets)
+    {
+        offsets[0] = new Vector2(outline.X, outline.Y);
+        offsets[1] = new Vector2(-outline.X, outline.Y);
+        offsets[2] = new Vector2(outline.X, -outline.Y);
+        offsets[3] = new Vector2(-outline.X, -outline.Y);
+    }
 }
 
 /// <summary>

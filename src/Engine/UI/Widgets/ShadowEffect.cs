@@ -67,9 +67,9 @@ public class OutlineEffect : ShadowEffect
     public override void ModifyMesh(UiMesh mesh)
     {
         int quads = mesh.Vertices.Count, lines = mesh.Lines.Count;
-        var d = EffectDistance;
         // Each copy goes just beneath the original, which stays last (on top).
-        ReadOnlySpan<Vector2> offsets = [new(d.X, d.Y), new(-d.X, d.Y), new(d.X, -d.Y), new(-d.X, -d.Y)];
+        Span<Vector2> offsets = stackalloc Vector2[4];
+        UiTextLine.OutlineOffsets(EffectDistance, offsets);
         foreach (var offset in offsets) AddCopy(mesh, quads, 0, offset);
         AddOutlineLines(mesh, lines, offsets);
     }
