@@ -101,8 +101,9 @@ public sealed class PlayWindow : IDrawPass
 
     // The turns: blocks of frames, the game's and the bare loop's by turns, the first frames of a block not counted
     // (the interval taken at a frame holds the previous frame's presenting). In a bare frame the game's passes are
-    // left out and the bare loop's drawing is drawn instead; the world's frame still runs (the game goes on), so its
-    // time is taken off the bare frame's interval.
+    // left out and the bare loop's drawing is drawn instead, over the host's clear (colour, depth and stencil in one
+    // fill, cheaper than the clear of the plain loop's Raylib); the world's frame still runs (the game goes on), so
+    // its time is taken off the bare frame's interval.
     private const int TurnBlock = 12, TurnSettle = 2, TurnRounds = 20;
     private int _turnFrame;
     private bool _bareFrame;
@@ -244,6 +245,7 @@ public sealed class PlayWindow : IDrawPass
             if (Skip?.Invoke() != true) inner.Draw(world);
             Last = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
         }
+        public bool PaintsEveryPixel(World world) => Skip?.Invoke() != true && inner.PaintsEveryPixel(world);
         public void Dispose() => (inner as IDisposable)?.Dispose();
     }
 }

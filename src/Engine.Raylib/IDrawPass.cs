@@ -6,4 +6,10 @@ namespace RingToss.Engine.RaylibHost;
 public interface IDrawPass
 {
     void Draw(World world);
+
+    /// <summary>
+    /// True when this pass, drawn first, will cover every pixel of the frame with opaque colour, so the host clears
+    /// only depth and stencil before it (a colour clear costs a software driver a write of every pixel).
+    /// </summary>
+    bool PaintsEveryPixel(World world) => false;
 }

@@ -85,7 +85,8 @@ public sealed class RaylibHost : IDisposable
             var p = World.Platform;
             Raylib.BeginDrawing();
             _scaler.Begin(p.ScreenWidth, p.ScreenHeight, p.WindowWidth, p.WindowHeight);
-            Raylib.ClearBackground(new Raylib_cs.Color(ClearColor.R8, ClearColor.G8, ClearColor.B8, (byte)255));
+            Rlgl.ClearColor(ClearColor.R8, ClearColor.G8, ClearColor.B8, 255);
+            OpenGl.Clear(colour: Passes.Count == 0 || !Passes[0].PaintsEveryPixel(World));
             for (var i = 0; i < Passes.Count; i++)
             {
                 try { Passes[i].Draw(World); }

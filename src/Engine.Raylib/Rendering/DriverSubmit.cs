@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace RingToss.Engine.RaylibHost.Rendering;
@@ -10,10 +9,8 @@ namespace RingToss.Engine.RaylibHost.Rendering;
 /// Flushed in parts, the rasteriser shades one part while the next is built. A hardware driver takes a flush as a
 /// hint; its cost there is one command-buffer submission.
 /// </summary>
-internal static unsafe class DriverSubmit
+internal static class DriverSubmit
 {
-    private static readonly delegate* unmanaged<void> GlFlush = Find();
-
     /// <summary>
     /// About how many triangles to draw between two flushes inside a pass. Fewer flush more often than they gain
     /// (measured under llvmpipe with 30 rings, 22,500 triangles: 2,048 and 4,096 were slower than 8,192, 16,384 no faster).
@@ -23,18 +20,6 @@ internal static unsafe class DriverSubmit
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
-        if (GlFlush != null) GlFlush();
-    }
-
-    // glFlush is in every OpenGL library since 1.0; it is looked up, not linked, so a platform without it still runs.
-    private static delegate* unmanaged<void> Find()
-    {
-        string[] names = OperatingSystem.IsWindows() ? ["opengl32.dll"]
-            : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
-            : ["libGL.so.1", "libGL.so"];
-        foreach (var name in names)
-            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glFlush", out var f))
-                return (delegate* unmanaged<void>)f;
-        return null;
+        OpenGl.Flush();   // without glFlush, only Raylib's batch goes
     }
 }

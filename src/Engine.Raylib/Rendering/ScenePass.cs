@@ -37,11 +37,18 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         foreach (var camera in env.CamerasInOrder())
         {
             // A later camera that clears starts afresh: its background is drawn behind its own meshes only.
-            if (!first && camera.Clear != CameraClear.Nothing) Rlgl.ClearScreenBuffers();
+            if (!first && camera.Clear != CameraClear.Nothing) OpenGl.Clear(colour: true);
             first = false;
             DrawCamera(world, env, camera);
         }
     }
+
+    /// <summary>
+    /// The first camera draws its background behind whatever its opaque meshes leave, over the whole frame, unless
+    /// it clears nothing.
+    /// </summary>
+    public bool PaintsEveryPixel(World world) =>
+        RenderEnvironment.Of(world).CamerasInOrder() is [var first, ..] && first.Clear != CameraClear.Nothing;
 
     private void EnsureResources()
     {

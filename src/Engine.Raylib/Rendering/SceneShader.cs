@@ -23,14 +23,17 @@ internal sealed class SceneShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec3 viewPos;
-        out vec3 fragToView;
+        out vec3 fragView;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
-            // Linear in the position, so interpolating it gives what the pixel would compute from its own position.
-            fragToView = viewPos - vec3(matModel * vec4(vertexPosition, 1.0));
+            // The direction to the eye, made unit length here rather than at every pixel (a normalisation is about a
+            // tenth of a lit pixel's work under a software driver). Across one triangle it turns by a few degrees at
+            // most, and the slightly short vector it interpolates to moves the highlight and rim by under one level of
+            // 255 even on a stick's side, four units tall in one triangle.
+            fragView = normalize(viewPos - vec3(matModel * vec4(vertexPosition, 1.0)));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
@@ -41,7 +44,7 @@ internal sealed class SceneShader : IDisposable
     // Uniforms that hold for the whole scene or surface come worked out from the CPU (the light's direction
     // normalised, the shininess, the rim's colour), not per pixel.
     private const string FragmentSource = """
-        in vec3 fragToView;
+        in vec3 fragView;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -67,7 +70,7 @@ internal sealed class SceneShader : IDisposable
         #ifdef LIT
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
-            vec3 v = normalize(fragToView);
+            vec3 v = fragView;
             float ndl = dot(n, toLight);
             float wrap = 0.35;
             float diffuse = max((ndl + wrap) / (1.0 + wrap), 0.0);
