@@ -5,13 +5,14 @@ using EngineColor = RingToss.Engine.Color;
 namespace RingToss.Engine.RaylibHost.Rendering;
 
 /// <summary>
-/// A camera's background (the scene's sky gradient, or a colour) drawn after the opaque meshes, at the far end of the
-/// depth range with the depth test on: a pixel a mesh already covers fails the test before it is shaded, and nothing
-/// is blended (the background is opaque), so under a software driver only the pixels that show sky cost anything.
+/// A camera's background (the scene's sky gradient, or a colour) drawn over the whole view before its meshes, without
+/// depth test, depth writes or blending (it is opaque): one plain write per pixel, which also stands for the frame's
+/// colour clear. Drawn first rather than behind the meshes with the depth test, it costs the pixels the meshes then
+/// cover again, but the rasteriser can fill it while the meshes are still being sent.
 /// </summary>
 internal sealed class Background : IDisposable
 {
-    // Positions come in clip space already (x, y in -1..1); w = z puts every pixel at the far plane.
+    // Positions come in clip space already (x, y in -1..1), at the far plane.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -33,13 +34,16 @@ internal sealed class Background : IDisposable
 
     private Shader _shader;
 
-    /// <summary>Draws the background of <paramref name="camera"/>, if it has one. Call inside the camera's 3D mode.</summary>
-    public void Draw(RenderEnvironment env, Camera camera)
+    /// <summary>
+    /// Draws the background of <paramref name="camera"/>, if it has one; false if it has none. Call inside the
+    /// camera's 3D mode.
+    /// </summary>
+    public bool Draw(RenderEnvironment env, Camera camera)
     {
         switch (camera.Clear)
         {
             case CameraClear.Nothing:
-                return;
+                return false;
             case CameraClear.Sky when env.Sky?.Gradient is { } gradient && gradient.Stops.Count > 1:
                 Begin();
                 // One vertical band per pair of stops; stop 0 is the bottom of the view.
@@ -48,17 +52,17 @@ internal sealed class Background : IDisposable
                 for (var i = 1; i < stops.Count; i++) Band(stops[i - 1].Position, stops[i].Position, stops[i - 1].Color, stops[i].Color);
                 if (stops[^1].Position < 1) Band(stops[^1].Position, 1, stops[^1].Color, stops[^1].Color);
                 End();
-                return;
+                return true;
             case CameraClear.Sky when env.Sky is { } sky:
                 Begin();
                 Band(0, 1, sky.BaseColor, sky.BaseColor);
                 End();
-                return;
+                return true;
             default:
                 Begin();
                 Band(0, 1, camera.Background, camera.Background);
                 End();
-                return;
+                return true;
         }
     }
 
@@ -67,6 +71,7 @@ internal sealed class Background : IDisposable
         if (_shader.Id == 0) _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginShaderMode(_shader);
@@ -79,6 +84,7 @@ internal sealed class Background : IDisposable
         Raylib.EndShaderMode();   // draws the bands
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableColorBlend();
     }
 

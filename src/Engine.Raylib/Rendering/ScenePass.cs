@@ -11,9 +11,9 @@ using RlMaterial = Raylib_cs.Material;
 namespace RingToss.Engine.RaylibHost.Rendering;
 
 /// <summary>
-/// Draws the 3D scene for every camera in depth order: opaque meshes near to far without blending, its background
-/// (the scene's sky gradient or a colour) behind them, blob shadows, see-through meshes back to front, then particles
-/// as camera-facing sprites. All decisions (what, in which order, what colour) are made by the engine; this only
+/// Draws the 3D scene for every camera in depth order: its background (the scene's sky gradient or a colour), opaque
+/// meshes near to far without blending, blob shadows, see-through meshes back to front, then particles as
+/// camera-facing sprites. All decisions (what, in which order, what colour) are made by the engine; this only
 /// issues the draw calls.
 /// </summary>
 public sealed unsafe class ScenePass : IDrawPass, IDisposable
@@ -43,10 +43,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         }
     }
 
-    /// <summary>
-    /// The first camera draws its background behind whatever its opaque meshes leave, over the whole frame, unless
-    /// it clears nothing.
-    /// </summary>
+    /// <summary>The first camera draws its background over the whole frame, unless it clears nothing.</summary>
     public bool PaintsEveryPixel(World world) =>
         RenderEnvironment.Of(world).CamerasInOrder() is [var first, ..] && first.Clear != CameraClear.Nothing;
 
@@ -75,6 +72,9 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
             var lightColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
             _shader!.SetScene(lightDir, lightColor, Rgb(env.Ambient), eye);
 
+            // The background first, handed to the driver at once: it covers the screen, and the rasteriser fills
+            // it while the meshes are being sent, instead of idling until the first of them are flushed.
+            if (_background.Draw(env, camera)) DriverSubmit.Now();
             _queue.Build(camera, env.Renderers);
             // Opaque: nothing to blend with, and blending makes the driver read every pixel back.
             Rlgl.DisableColorBlend();
@@ -88,7 +88,6 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
                 sinceFlush = 0;
             }
             Rlgl.EnableColorBlend();
-            _background.Draw(env, camera);
             DrawShadows(env, camera);
             Rlgl.DisableDepthMask();
             foreach (var item in _queue.Transparent) DrawItem(item);
