@@ -16,12 +16,10 @@ internal static unsafe class OpenGl
     private static readonly delegate* unmanaged<void> GlFlush = (delegate* unmanaged<void>)Find("glFlush");
     private static readonly delegate* unmanaged<uint, void> GlClear = (delegate* unmanaged<uint, void>)Find("glClear");
 
-    /// <summary>Hands what was drawn so far to the driver without waiting for it; false if there is no glFlush.</summary>
-    public static bool Flush()
+    /// <summary>Hands what was drawn so far to the driver without waiting for it (nothing, without glFlush).</summary>
+    public static void Flush()
     {
-        if (GlFlush == null) return false;
-        GlFlush();
-        return true;
+        if (GlFlush != null) GlFlush();
     }
 
     /// <summary>

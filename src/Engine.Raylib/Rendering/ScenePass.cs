@@ -36,8 +36,9 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         var first = true;
         foreach (var camera in env.CamerasInOrder())
         {
-            // A later camera that clears starts afresh: its background is drawn behind its own meshes only.
-            if (!first && camera.Clear != CameraClear.Nothing) OpenGl.Clear(colour: true);
+            // A later camera that clears starts afresh: its meshes are tested against a cleared depth, and its
+            // background, drawn first, paints over what the earlier cameras drew.
+            if (!first && camera.Clear != CameraClear.Nothing) OpenGl.Clear(colour: false);
             first = false;
             DrawCamera(world, env, camera);
         }

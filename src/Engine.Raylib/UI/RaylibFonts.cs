@@ -19,7 +19,6 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
     {
         public readonly FontFace File = file;
         public readonly HashSet<int> Codepoints = new();
-        public readonly Dictionary<int, float> Advances = new();
         public readonly Dictionary<int, int> Indices = new();
         public Font Font;
         public bool Loaded, Dirty = true;
@@ -29,15 +28,12 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
 
         public void Indexed()
         {
-            Advances.Clear();
             Indices.Clear();
             LargestQuad = 0;
             for (var i = 0; i < Font.GlyphCount; i++)
             {
-                var g = Font.Glyphs[i];
                 var r = Font.Recs[i];
-                Advances[g.Value] = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
-                Indices.TryAdd(g.Value, i);
+                Indices.TryAdd(Font.Glyphs[i].Value, i);
                 LargestQuad = Math.Max(LargestQuad, Math.Max(r.Width, r.Height) + 2 * Font.GlyphPadding);
             }
             _fallback = Indices.GetValueOrDefault('?');
@@ -45,6 +41,13 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
 
         /// <summary>The glyph Raylib draws for a codepoint: its own, else '?', else the first.</summary>
         public int GlyphIndex(int codepoint) => Indices.TryGetValue(codepoint, out var i) ? i : _fallback;
+
+        /// <summary>How far a glyph moves the pen, in atlas texels (its width when the font gives no advance).</summary>
+        public float Advance(int index)
+        {
+            var advance = Font.Glyphs[index].AdvanceX;
+            return advance != 0 ? advance : Font.Recs[index].Width;
+        }
     }
 
     private readonly FontChain _chain;
@@ -163,7 +166,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
                     (r.Width + 2 * pad + 2 * growTexels.X) * texel.X, (r.Height + 2 * pad + 2 * growTexels.Y) * texel.Y);
                 OutlineShader.Glyph(font.Texture.Id, quad, uv, (byte)(r.Width + 2 * pad), (byte)(r.Height + 2 * pad));
             }
-            x += (g.AdvanceX != 0 ? g.AdvanceX : r.Width) * scale;
+            x += face.Advance(index) * scale;
         }
         _outline.End();
     }
@@ -178,8 +181,7 @@ internal sealed unsafe class RaylibFonts : IFontMetrics
         {
             var cp = TextRuns.CodepointAt(run, i, out var units);
             i += units;
-            if (face.Advances.TryGetValue(cp, out var a)) w += a;
-            else if (face.Advances.TryGetValue('?', out var q)) w += q;
+            if (face.Indices.TryGetValue(cp, out var glyph) || face.Indices.TryGetValue('?', out glyph)) w += face.Advance(glyph);
         }
         return w * size / BaseSize;
     }
