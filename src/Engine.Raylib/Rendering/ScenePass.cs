@@ -27,8 +27,12 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     private Mesh? _shadowQuad;
     private PixelImage? _softDisc, _star, _shadowDisc;
 
+    /// <summary>Meshes drawn in the last frame, opaque and see-through, over every camera (not shadows or particles).</summary>
+    public int MeshesDrawn { get; private set; }
+
     public void Draw(World world)
     {
+        MeshesDrawn = 0;
         _gpu.ReleaseDead();
         var env = RenderEnvironment.Of(world);
         if (env.Cameras.Count == 0) return;
@@ -77,6 +81,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
             // it while the meshes are being sent, instead of idling until the first of them are flushed.
             if (_background.Draw(env, camera)) DriverSubmit.Now();
             _queue.Build(camera, env.Renderers);
+            MeshesDrawn += _queue.Opaque.Count + _queue.Transparent.Count;
             // Opaque: nothing to blend with, and blending makes the driver read every pixel back.
             Rlgl.DisableColorBlend();
             var sinceFlush = 0;
