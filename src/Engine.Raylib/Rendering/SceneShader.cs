@@ -125,7 +125,7 @@ internal sealed class SceneShader : IDisposable
         Array.Clear(_programs);
     }
 
-    private sealed class Program
+    private sealed unsafe class Program
     {
         private readonly int _toLight, _lightColor, _ambientSky, _ambientGround, _viewPos, _emissive, _shininess, _specular, _rimColor;
         // The surface last uploaded: most meshes in a row share one, and a uniform keeps its value in the program.
@@ -176,14 +176,20 @@ internal sealed class SceneShader : IDisposable
             if (last?.Rim != rim || last?.Light != light) Set(_rimColor, rim * (new Vector3(0.6f) + 0.4f * light));
         }
 
+        // Leaves this program in use: a run of mesh draws binds a program only when it changes, so a program's
+        // uniforms are set while it is the one in use or before it is bound again.
         private void Set(int loc, Vector3 v)
         {
-            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+            if (loc < 0) return;
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
         }
 
         private void Set(int loc, float v)
         {
-            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+            if (loc < 0) return;
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
         }
     }
 }
