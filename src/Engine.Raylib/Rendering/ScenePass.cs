@@ -117,7 +117,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         var m = item.Material;
         var texture = m.Texture is { } tex ? _gpu.Get(tex) : DefaultTexture();
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        _draw.Draw(_gpu.Get(item.Mesh), _shader!.For(m), texture, ToRl(item.Color), item.World);
+        _draw.Draw(_gpu.Get(item.Mesh), _shader!.For(m, item.Mesh.HasColors), texture, ToRl(item.Color), item.World);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -125,7 +125,7 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     {
         if (env.Shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
-        var shader = _shader!.For(Shading.Unlit, textured: true, EngineColor.Black, 0, 0);
+        var shader = _shader!.For(Shading.Unlit, textured: true, vertexColours: false, EngineColor.Black, 0, 0);
         var disc = _gpu.Get(_shadowDisc!);
         var quad = _gpu.Get(_shadowQuad!);
         foreach (var shadow in env.Shadows)
