@@ -8,9 +8,10 @@ namespace RingToss.Engine.RaylibHost.Rendering;
 /// <summary>
 /// Draws uploaded meshes one after another, binding a program and a texture only when they change and leaving them
 /// bound until <see cref="End"/>. Raylib's DrawMesh binds the program, the texture and the vertex array before each
-/// draw and unbinds all three after it, and a driver validates its state again at each rebinding: under llvmpipe that
-/// was about a tenth of what a mesh costs the main thread. The uniforms set are those the scene shader's programs
-/// read (mvp, matModel, matNormal, colDiffuse); the texture goes to unit 0, where the programs' sampler points.
+/// draw and unbinds all three after it, which a driver may take as state to validate again at the next draw (under
+/// llvmpipe, which validates lazily, it was worth 0-3 % of the scene's main-thread time). The uniforms set are those
+/// the scene shader's programs read (mvp, matModel, matNormal, colDiffuse); the texture goes to unit 0, where the
+/// programs' sampler points.
 /// Between <see cref="Begin"/> and <see cref="End"/> nothing else may bind a program, texture or vertex array.
 /// </summary>
 internal sealed unsafe class MeshDraw
