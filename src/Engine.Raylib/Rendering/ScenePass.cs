@@ -126,14 +126,14 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         if (env.Shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
         var shader = _shader!.For(Shading.Unlit, textured: true, vertexColours: false, EngineColor.Black, 0, 0);
-        var disc = _gpu.Get(_shadowDisc!);
+        var discTexture = _gpu.Get(_shadowDisc!);
         var quad = _gpu.Get(_shadowQuad!);
         foreach (var shadow in env.Shadows)
         {
-            if (!camera.Draws(shadow.SceneObject.Layer) || shadow.Disc() is not { } d) continue;
+            if (!camera.Draws(shadow.SceneObject.Layer) || shadow.Disc() is not { } disc) continue;
             // Lifted a hair above the ground so it never fights the surface it lies on.
-            var world = Matrix4x4.CreateScale(d.Radius, 1, d.Radius) * Matrix4x4.CreateTranslation(d.Center + new Vector3(0, 0.004f, 0));
-            _draw.Draw(quad, shader, disc, ToRl(new EngineColor(0.05f, 0.07f, 0.15f, d.Opacity)), world);
+            var world = Matrix4x4.CreateScale(disc.Radius, 1, disc.Radius) * Matrix4x4.CreateTranslation(disc.Center + new Vector3(0, 0.004f, 0));
+            _draw.Draw(quad, shader, discTexture, ToRl(new EngineColor(0.05f, 0.07f, 0.15f, disc.Opacity)), world);
         }
         Rlgl.EnableDepthMask();
     }
