@@ -24,6 +24,7 @@ public static class Table
         new("`physics-ratio`: step of the same settled 40-ring pile, engine against bare Jitter2", "≤ 1.1 ×", "physics-ratio", "engine-ms", "ms", _ => true, "physics-ratio", "bare-ms", "ratio"),
         new("`physics`: 40 rings in contact, awake", "< 1 ms", "physics", "awake-ms", "ms", v => v < 1),
         new("`frame`: scene pass CPU per mesh against the bare loop's mesh draws", "≤ 1.0 ×", "frame", "scene-per-mesh-ratio", "×", v => v <= 1.0),
+        new("`frame`: the same, game and bare loop by turns in one window (uncapped)", "≤ 1.0 ×", "frame", "turns-scene-per-mesh-ratio", "×", v => v <= 1.0),
         new("`frame`: CPU a frame (update + draw calls)", "—", "frame", "cpu-ms", "ms", _ => true, "frame", "bare-cpu-ms", "cpu-ratio"),
         new("`frame`: whole uncapped frame at 540×960", "≤ 1.25 ×", "frame", "whole-ms", "ms", _ => true, "frame", "bare-whole-ms", "whole-ratio"),
         new("`frame`: whole uncapped frame at 1080×1920", "≤ 1.25 ×", "frame-30-1080x1920", "whole-ms", "ms", _ => true, "frame-30-1080x1920", "bare-whole-ms", "whole-ratio"),

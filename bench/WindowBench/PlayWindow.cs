@@ -5,6 +5,7 @@ using RingToss.Content;
 using RingToss.Engine;
 using RingToss.Engine.Physics;
 using RingToss.Engine.RaylibHost;
+using RingToss.Engine.RaylibHost.Rendering;
 using RingToss.Engine.UI;
 using RingToss.Bench;
 
@@ -39,6 +40,9 @@ public sealed class PlayWindow : IDrawPass
     public List<double> TurnsGame { get; } = new();
     public List<double> TurnsBare { get; } = new();
     public List<double> DrawUncapped { get; } = new();
+    /// <summary>By turns as well: the scene pass's time a mesh in the game's frames, the bare loop's mesh draws' in its own (ms).</summary>
+    public List<double> TurnsGameMesh { get; } = new();
+    public List<double> TurnsBareMesh { get; } = new();
     public double Physics, ScenePass, UiPass;
     public PhaseSums Phases { get; } = new();
     public int PhysicsSteps, MinRings = int.MaxValue, MaxRings, AwakeBodies;
@@ -94,8 +98,14 @@ public sealed class PlayWindow : IDrawPass
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var bare = _bareFrame;
+        var counted = _phase == 6 && _turnFrame % TurnBlock >= TurnSettle;
+        if (counted && !bare && _timed[0].Inner is ScenePass { MeshesDrawn: > 0 } scene) TurnsGameMesh.Add(_timed[0].Last / scene.MeshesDrawn);
         Record(world, _allocatedAtEnd == 0 ? 0 : allocated - _allocatedAtEnd);
-        if (bare) BareLoop.DrawField(Field!, _bareMeshes!, _bareMaterial, clear: false);
+        if (bare)
+        {
+            var meshMs = BareLoop.DrawField(Field!, _bareMeshes!, _bareMaterial, clear: false);
+            if (counted) TurnsBareMesh.Add(meshMs / Math.Max(1, Field!.Items.Count));
+        }
         _allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
     }
 

@@ -82,11 +82,14 @@ int Frame(int rings, int width, int height)
         Console.WriteLine($"   the same by turns in the game's window ({game.TurnsGame.Count} frames each, blocks of the game's frames and the bare loop's drawing alternating, the world's frame taken off the bare ones): game {turnsGame:F2} ms, bare loop {turnsBare:F2} ms; ratio {turnsGame / turnsBare:F2}");
         var scenePerMesh = game.ScenePass / n / Math.Max(1, game.Field.Items.Count);
         Console.WriteLine($"   scene pass per mesh {scenePerMesh * 1000:F1} µs; bare loop's draw per mesh {bare.DrawPerMesh * 1000:F1} µs; ratio {scenePerMesh / bare.DrawPerMesh:F2}");
+        var turnsGameMesh = Measure.Median(game.TurnsGameMesh.ToArray());
+        var turnsBareMesh = Measure.Median(game.TurnsBareMesh.ToArray());
+        Console.WriteLine($"   the same by turns in the game's window (medians of {game.TurnsGameMesh.Count} and {game.TurnsBareMesh.Count} frames): scene pass per mesh {turnsGameMesh * 1000:F1} µs, bare loop's draw per mesh {turnsBareMesh * 1000:F1} µs; ratio {turnsGameMesh / turnsBareMesh:F2}");
         Record(standard ? "frame" : $"frame-{rings}-{width}x{height}", $"{rings} rings at {width}×{height} on the field: CPU and whole frame against the bare loop, 60 fps held, no allocation per steady frame",
             ("cpu-ms", gameCpu), ("bare-cpu-ms", bareCpu), ("cpu-ratio", gameCpu / bareCpu), ("fps", fps), ("held", held),
             ("whole-ms", gameWhole), ("bare-whole-ms", bareWhole), ("whole-ratio", gameWhole / bareWhole),
             ("turns-whole-ms", turnsGame), ("turns-bare-whole-ms", turnsBare), ("turns-whole-ratio", turnsGame / turnsBare),
-            ("scene-per-mesh-ratio", scenePerMesh / bare.DrawPerMesh), ("alloc-median-b", Measure.Median(allocated)));
+            ("scene-per-mesh-ratio", scenePerMesh / bare.DrawPerMesh), ("turns-scene-per-mesh-ratio", turnsGameMesh / turnsBareMesh), ("alloc-median-b", Measure.Median(allocated)));
         return 0;
     }
     finally

@@ -6,7 +6,6 @@ using RingToss.Engine.Rendering;
 using EngineColor = RingToss.Engine.Color;
 using Mesh = RingToss.Engine.Rendering.Mesh;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 
 namespace RingToss.Engine.RaylibHost.Rendering;
 
@@ -22,13 +21,17 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     private readonly GpuCache _gpu = new();
     private readonly List<(float Depth, ParticleEffect Effect)> _effects = new();
     private SceneShader? _shader;
+    private readonly MeshDraw _draw = new();
     private readonly Background _background = new();
-    private RlMaterial _material;
     private Mesh? _shadowQuad;
     private PixelImage? _softDisc, _star, _shadowDisc;
 
+    /// <summary>Meshes drawn in the last frame, opaque and see-through, over every camera (not shadows or particles).</summary>
+    public int MeshesDrawn { get; private set; }
+
     public void Draw(World world)
     {
+        MeshesDrawn = 0;
         _gpu.ReleaseDead();
         var env = RenderEnvironment.Of(world);
         if (env.Cameras.Count == 0) return;
@@ -52,7 +55,6 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     {
         if (_shader is not null) return;
         _shader = new SceneShader();
-        _material = Raylib.LoadMaterialDefault();
         _shadowQuad = MeshBuilder.Plane(2, 2);               // radius 1, scaled per shadow
         _softDisc = ProceduralImages.SoftDisc(64);
         _star = ProceduralImages.Star(64);
@@ -77,25 +79,31 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
             // it while the meshes are being sent, instead of idling until the first of them are flushed.
             if (_background.Draw(env, camera)) DriverSubmit.Now();
             _queue.Build(camera, env.Renderers);
+            MeshesDrawn += _queue.Opaque.Count + _queue.Transparent.Count;
             // Opaque: nothing to blend with, and blending makes the driver read every pixel back.
             Rlgl.DisableColorBlend();
+            _draw.Begin();
             var sinceFlush = 0;
             foreach (var item in _queue.Opaque)
             {
                 DrawItem(item);
                 sinceFlush += item.Mesh.TriangleCount;
                 if (sinceFlush < DriverSubmit.TrianglesPerFlush) continue;
+                _draw.End();
                 DriverSubmit.Now();
+                _draw.Begin();
                 sinceFlush = 0;
             }
             Rlgl.EnableColorBlend();
             DrawShadows(env, camera);
             Rlgl.DisableDepthMask();
             foreach (var item in _queue.Transparent) DrawItem(item);
+            _draw.End();
             DrawParticles(world, camera, view);
         }
         finally
         {
+            _draw.End();
             Rlgl.EnableColorBlend();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -107,11 +115,9 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     private void DrawItem(in DrawItem item)
     {
         var m = item.Material;
-        _material.Shader = _shader!.For(m);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(item.Color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = m.Texture is { } tex ? _gpu.Get(tex) : DefaultTexture();
+        var texture = m.Texture is { } tex ? _gpu.Get(tex) : DefaultTexture();
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_gpu.Get(item.Mesh), _material, Matrix4x4.Transpose(item.World));
+        _draw.Draw(_gpu.Get(item.Mesh), _shader!.For(m, item.Mesh.HasColors), texture, ToRl(item.Color), item.World);
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
@@ -119,16 +125,15 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
     {
         if (env.Shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
-        _material.Shader = _shader!.For(Shading.Unlit, textured: true, EngineColor.Black, 0, 0);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _gpu.Get(_shadowDisc!);
+        var shader = _shader!.For(Shading.Unlit, textured: true, vertexColours: false, EngineColor.Black, 0, 0);
+        var discTexture = _gpu.Get(_shadowDisc!);
         var quad = _gpu.Get(_shadowQuad!);
         foreach (var shadow in env.Shadows)
         {
             if (!camera.Draws(shadow.SceneObject.Layer) || shadow.Disc() is not { } disc) continue;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(new EngineColor(0.05f, 0.07f, 0.15f, disc.Opacity));
             // Lifted a hair above the ground so it never fights the surface it lies on.
             var world = Matrix4x4.CreateScale(disc.Radius, 1, disc.Radius) * Matrix4x4.CreateTranslation(disc.Center + new Vector3(0, 0.004f, 0));
-            Raylib.DrawMesh(quad, _material, Matrix4x4.Transpose(world));
+            _draw.Draw(quad, shader, discTexture, ToRl(new EngineColor(0.05f, 0.07f, 0.15f, disc.Opacity)), world);
         }
         Rlgl.EnableDepthMask();
     }
@@ -176,6 +181,5 @@ public sealed unsafe class ScenePass : IDrawPass, IDisposable
         _shader.Dispose();
         _background.Dispose();
         _shader = null;
-        // The material's shaders were ours and its texture the default one: nothing else to release.
     }
 }

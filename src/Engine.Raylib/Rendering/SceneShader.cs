@@ -8,13 +8,14 @@ namespace RingToss.Engine.RaylibHost.Rendering;
 /// <summary>
 /// The 3D scene's shader (GLSL 330, runs under Mesa's software driver): per-pixel wrapped diffuse light with a
 /// sky-tinted ambient, a Blinn-Phong highlight scaled by the material's gloss, and a soft rim highlight. One source,
-/// compiled on first use into a program per shading and per textured or not, so each pixel runs only what its surface
-/// needs (the software driver shades every pixel on the CPU: a texture look-up or a branch not taken still costs).
+/// compiled on first use into a program per shading, textured or not and vertex-coloured or not, so each vertex and
+/// pixel runs only what its surface needs (the software driver shades every pixel on the CPU: a texture look-up or a
+/// branch not taken still costs).
 /// </summary>
 internal sealed class SceneShader : IDisposable
 {
+    // Both sources follow the program's #version and #defines.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -26,7 +27,9 @@ internal sealed class SceneShader : IDisposable
         out vec3 fragView;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #ifdef VERTEX_COLOURS
         out vec4 fragColor;
+        #endif
         void main()
         {
             // The direction to the eye, made unit length here rather than at every pixel (a normalisation is about a
@@ -36,7 +39,9 @@ internal sealed class SceneShader : IDisposable
             fragView = normalize(viewPos - vec3(matModel * vec4(vertexPosition, 1.0)));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef VERTEX_COLOURS
             fragColor = vertexColor;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,7 +52,11 @@ internal sealed class SceneShader : IDisposable
         in vec3 fragView;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        #ifdef VERTEX_COLOURS
         in vec4 fragColor;
+        #else
+        const vec4 fragColor = vec4(1.0);
+        #endif
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 toLight;       // unit vector towards the light
@@ -91,7 +100,7 @@ internal sealed class SceneShader : IDisposable
         }
         """;
 
-    private readonly Program?[] _programs = new Program?[6];
+    private readonly Program?[] _programs = new Program?[12];
     private Vector3 _toLight, _lightColor, _ambient, _viewPos;
 
     public void SetScene(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition)
@@ -103,16 +112,20 @@ internal sealed class SceneShader : IDisposable
         foreach (var p in _programs) p?.SetScene(this);
     }
 
-    /// <summary>The program for a surface, its uniforms set; compiled the first time it is asked for.</summary>
-    public Shader For(Material m) => For(m.Shading, m.Texture is not null, m.Emissive, m.Gloss, m.Rim);
+    /// <summary>
+    /// The program for a surface, its uniforms set; compiled the first time it is asked for. A mesh's vertex colours
+    /// are read only by the programs for meshes that have them: most have none, and an interpolated value costs the
+    /// software driver work at every triangle and pixel even when it is the same white everywhere.
+    /// </summary>
+    public Shader For(Material m, bool vertexColours) => For(m.Shading, m.Texture is not null, vertexColours, m.Emissive, m.Gloss, m.Rim);
 
-    public Shader For(Shading shading, bool textured, Color emissive, float gloss, float rim)
+    public Shader For(Shading shading, bool textured, bool vertexColours, Color emissive, float gloss, float rim)
     {
-        var index = (int)shading * 2 + (textured ? 1 : 0);
+        var index = ((int)shading * 2 + (textured ? 1 : 0)) * 2 + (vertexColours ? 1 : 0);
         var program = _programs[index];
         if (program is null)
         {
-            _programs[index] = program = new Program(shading, textured);
+            _programs[index] = program = new Program(shading, textured, vertexColours);
             program.SetScene(this);
         }
         program.SetSurface(new Vector3(emissive.R, emissive.G, emissive.B) * emissive.A, Math.Clamp(gloss, 0f, 1f), Math.Max(0f, rim), _lightColor);
@@ -125,16 +138,17 @@ internal sealed class SceneShader : IDisposable
         Array.Clear(_programs);
     }
 
-    private sealed class Program
+    private sealed unsafe class Program
     {
         private readonly int _toLight, _lightColor, _ambientSky, _ambientGround, _viewPos, _emissive, _shininess, _specular, _rimColor;
         // The surface last uploaded: most meshes in a row share one, and a uniform keeps its value in the program.
         private (Vector3 Emissive, float Gloss, float Rim, Vector3 Light)? _surface;
 
-        public Program(Shading shading, bool textured)
+        public Program(Shading shading, bool textured, bool vertexColours)
         {
-            var defines = "#version 330\n" + (shading != Shading.Unlit ? "#define LIT\n" : "") + (shading == Shading.Grayscale ? "#define GREY\n" : "") + (textured ? "#define TEXTURED\n" : "");
-            Shader = Raylib.LoadShaderFromMemory(VertexSource, defines + FragmentSource);
+            var defines = "#version 330\n" + (shading != Shading.Unlit ? "#define LIT\n" : "") + (shading == Shading.Grayscale ? "#define GREY\n" : "")
+                + (textured ? "#define TEXTURED\n" : "") + (vertexColours ? "#define VERTEX_COLOURS\n" : "");
+            Shader = Raylib.LoadShaderFromMemory(defines + VertexSource, defines + FragmentSource);
             if (!Raylib.IsShaderValid(Shader)) Log.Error("The scene shader did not compile; the 3D scene draws with the default shader.");
             _toLight = Loc("toLight");
             _lightColor = Loc("lightColor");
@@ -176,14 +190,20 @@ internal sealed class SceneShader : IDisposable
             if (last?.Rim != rim || last?.Light != light) Set(_rimColor, rim * (new Vector3(0.6f) + 0.4f * light));
         }
 
+        // Leaves this program in use: a run of mesh draws binds a program only when it changes, so a program's
+        // uniforms are set while it is the one in use or before it is bound again.
         private void Set(int loc, Vector3 v)
         {
-            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+            if (loc < 0) return;
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
         }
 
         private void Set(int loc, float v)
         {
-            if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+            if (loc < 0) return;
+            Rlgl.EnableShader(Shader.Id);
+            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
         }
     }
 }
