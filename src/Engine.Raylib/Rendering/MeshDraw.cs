@@ -12,7 +12,8 @@ namespace RingToss.Engine.RaylibHost.Rendering;
 /// llvmpipe, which validates lazily, it was worth 0-3 % of the scene's main-thread time). The uniforms set are those
 /// the scene shader's programs read (mvp, matModel, matNormal, colDiffuse); the texture goes to unit 0, where the
 /// programs' sampler points.
-/// Between <see cref="Begin"/> and <see cref="End"/> nothing else may bind a program, texture or vertex array.
+/// Between <see cref="Begin"/> and <see cref="End"/> nothing else may bind a texture or a vertex array, and a program
+/// only the one the next draw is given (the scene shader does, to set its uniforms).
 /// </summary>
 internal sealed unsafe class MeshDraw
 {
