@@ -98,7 +98,7 @@ public sealed class PlayWindow : IDrawPass
     {
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var bare = _bareFrame;
-        var counted = _phase == 6 && _turnFrame % TurnBlock >= TurnSettle;
+        var counted = _phase == 6 && TurnCounted;
         if (counted && !bare && _timed[0].Inner is ScenePass { MeshesDrawn: > 0 } scene) TurnsGameMesh.Add(_timed[0].Last / scene.MeshesDrawn);
         Record(world, _allocatedAtEnd == 0 ? 0 : allocated - _allocatedAtEnd);
         if (bare)
@@ -120,9 +120,12 @@ public sealed class PlayWindow : IDrawPass
     private Raylib_cs.Mesh[]? _bareMeshes;
     private Material _bareMaterial;
 
+    // The first frames of a block are not counted.
+    private bool TurnCounted => _turnFrame % TurnBlock >= TurnSettle;
+
     private bool Turn(double interval, double update)
     {
-        if (_turnFrame % TurnBlock >= TurnSettle) (_bareFrame ? TurnsBare : TurnsGame).Add(_bareFrame ? interval - update : interval);
+        if (TurnCounted) (_bareFrame ? TurnsBare : TurnsGame).Add(_bareFrame ? interval - update : interval);
         _turnFrame++;
         _bareFrame = _turnFrame / TurnBlock % 2 == 1;
         if (_turnFrame < TurnBlock * 2 * TurnRounds) return true;

@@ -167,6 +167,7 @@ internal sealed class SceneShader : IDisposable
 
         public void SetScene(SceneShader s)
         {
+            Use();
             Set(_toLight, s._toLight);
             Set(_lightColor, s._lightColor);
             // Light from above is a little brighter and cooler than light bounced from below.
@@ -181,6 +182,7 @@ internal sealed class SceneShader : IDisposable
             if (_surface == surface) return;
             var last = _surface;
             _surface = surface;
+            Use();
             if (last?.Emissive != emissive) Set(_emissive, emissive);
             if (last?.Gloss != gloss)
             {
@@ -190,20 +192,18 @@ internal sealed class SceneShader : IDisposable
             if (last?.Rim != rim || last?.Light != light) Set(_rimColor, rim * (new Vector3(0.6f) + 0.4f * light));
         }
 
-        // Leaves this program in use: a run of mesh draws binds a program only when it changes, so a program's
-        // uniforms are set while it is the one in use or before it is bound again.
+        // Uniforms go to the program in use, and this one stays in use: a run of mesh draws binds a program only
+        // when it changes, so a program's uniforms are set while it is the one in use or before it is bound again.
+        private void Use() => Rlgl.EnableShader(Shader.Id);
+
         private void Set(int loc, Vector3 v)
         {
-            if (loc < 0) return;
-            Rlgl.EnableShader(Shader.Id);
-            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+            if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
         }
 
         private void Set(int loc, float v)
         {
-            if (loc < 0) return;
-            Rlgl.EnableShader(Shader.Id);
-            Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
+            if (loc >= 0) Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Float, 1);
         }
     }
 }
